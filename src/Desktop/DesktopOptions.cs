@@ -1,0 +1,39 @@
+namespace Desktop;
+
+/// <summary>The executable's command line.</summary>
+public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height)
+{
+    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH]";
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        string? dataDir = null, screenshot = null;
+        int? frames = null;
+        int width = 1600, height = 900;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.\n{Usage}");
+            switch (args[i])
+            {
+                case "--data-dir": dataDir = Value(); break;
+                case "--screenshot": screenshot = Value(); break;
+                case "--frames":
+                    frames = int.TryParse(Value(), out int n) && n > 0 ? n : throw new ArgumentException($"--frames needs a positive whole number.\n{Usage}");
+                    break;
+                case "--size":
+                    (width, height) = ParseSize(Value());
+                    break;
+                default: throw new ArgumentException($"Unknown option {args[i]}.\n{Usage}");
+            }
+        }
+        return new DesktopOptions(dataDir, frames, screenshot, width, height);
+    }
+
+    static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 320 && h >= 240)
+            return (w, h);
+        throw new ArgumentException($"--size takes WIDTHxHEIGHT, at least 320x240, not {text}.\n{Usage}");
+    }
+}

@@ -1,0 +1,29 @@
+using Desktop;
+using Engine;
+using Engine.Backends.Raylib;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
+Directory.CreateDirectory(Platform.PersistentDataPath);
+Log.OpenFile(Path.Combine(Platform.PersistentDataPath, "log.txt"));
+Log.Info($"{Platform.ProductName} {Platform.Version} starting; data in {Platform.PersistentDataPath}");
+
+using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
+{
+    GameScenes.Register();
+    SceneManager.LoadScene(0);
+    host.Run(options.Frames, options.ScreenshotPath);
+}
+Log.Info("Closed.");
+Log.CloseFile();
+return 0;

@@ -1,0 +1,71 @@
+using Raylib_cs;
+
+namespace Engine.Backends.Raylib;
+
+public sealed record WindowOptions(int Width = 1600, int Height = 900, string Title = Platform.ProductName, bool Hidden = false);
+
+/// <summary>
+/// The real window: opens it, runs the engine's frame loop at 60 frames a second on the window's clock,
+/// and closes cleanly when the window is closed. Escape is the phone's back key, so it never quits.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    static readonly Color Background = new(24, 28, 40, 255);
+
+    public RaylibHost(WindowOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        DeviceInfo.GraphicsDevice = Rlgl.GetVersion().ToString();
+        Platform.Clipboard = new RaylibClipboard();
+        Runtime.InputSource = new RaylibInput();
+        UpdateScreenSize();
+    }
+
+    /// <summary>Runs until the window closes, or for the given number of frames; saves the last frame when asked.</summary>
+    public void Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        for (int frame = 0; !Raylib_cs.Raylib.WindowShouldClose() && (maxFrames is null || frame < maxFrames); frame++)
+        {
+            bool last = maxFrames is not null && frame == maxFrames - 1;
+            UpdateScreenSize();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Background);
+            Runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
+            if (last && screenshotPath is not null) SaveScreenshot(screenshotPath);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Writes what has been drawn so far in this frame to a PNG file.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        // The batch still holds the frame's last draws; without a flush they would be missing from the picture.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            if (!Raylib_cs.Raylib.ExportImage(image, path)) Log.Error($"Screenshot could not be written to {path}.");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    static void UpdateScreenSize()
+    {
+        var scale = Raylib_cs.Raylib.GetWindowScaleDPI();
+        Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), 96f * scale.X);
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.CloseWindow();
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>Reads the window's mouse and keyboard into the engine's frame input, flipping y once, here.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    static readonly (Key Key, KeyboardKey Native)[] keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab), (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.A, KeyboardKey.A), (Key.C, KeyboardKey.C), (Key.V, KeyboardKey.V),
+    ];
+
+    readonly MouseTouchEmulator mouse = new();
+
+    public void Poll(InputFrame frame)
+    {
+        var cursor = Raylib_cs.Raylib.GetMousePosition();
+        var position = new Vector2(cursor.X, Raylib_cs.Raylib.GetScreenHeight() - cursor.Y);
+        mouse.Update(position, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl), frame.Touches);
+        foreach (var (key, native) in keys)
+            if (Raylib_cs.Raylib.IsKeyDown(native)) frame.Held.Add(key);
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            frame.Typed.Append(char.ConvertFromUtf32(c));
+    }
+}

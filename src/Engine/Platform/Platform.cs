@@ -1,0 +1,96 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>Which kind of runtime this is; the game treats anything but the editor and the phones as a desktop.</summary>
+public enum RuntimePlatform
+{
+    Editor,
+    Android,
+    IPhone,
+    Desktop,
+}
+
+/// <summary>Services of the machine the game runs on: the data folder, the clock, the clipboard, opening addresses.</summary>
+public static class Platform
+{
+    public const string ProductName = "Tavik's Clock";
+    public const string CompanyName = "Tavik Studio";
+    public const string Version = "0.1.0";
+
+    static string? persistentDataPath;
+
+    public static RuntimePlatform RuntimePlatform => RuntimePlatform.Desktop;
+
+    /// <summary>The per-user folder where the game keeps its data; set by --data-dir or by tests.</summary>
+    public static string PersistentDataPath
+    {
+        get => persistentDataPath ??= DefaultDataPath();
+        set => persistentDataPath = Path.GetFullPath(value);
+    }
+
+    static string DefaultDataPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "tavik-clock");
+    }
+
+    /// <summary>The device's local date and time; tests replace the source.</summary>
+    public static Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+
+    public static DateTime LocalNow => LocalClock();
+
+    /// <summary>The system clipboard; the window backend connects the real one.</summary>
+    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>How addresses are opened; the default hands them to the desktop's opener as one argument.</summary>
+    public static IUrlOpener UrlOpener { get; set; } = new DesktopUrlOpener();
+
+    public static void OpenUrl(string url) => UrlOpener.Open(url);
+
+    public static DeviceInfo Device => DeviceInfo.Current;
+
+    internal static void Reset()
+    {
+        persistentDataPath = null;
+        LocalClock = () => DateTime.Now;
+        Clipboard = new MemoryClipboard();
+        UrlOpener = new DesktopUrlOpener();
+    }
+}
+
+public interface IClipboard
+{
+    string Text { get; set; }
+}
+
+public sealed class MemoryClipboard : IClipboard
+{
+    public string Text { get; set; } = "";
+}
+
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Opens an address with xdg-open, passed as a single argument so that no shell ever reads it.</summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    public void Open(string url)
+    {
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        try
+        {
+            using var process = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Log.Error($"Could not open {url}: {e.Message}");
+        }
+    }
+}

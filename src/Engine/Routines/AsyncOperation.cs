@@ -1,0 +1,52 @@
+namespace Engine;
+
+/// <summary>
+/// Work that finishes on a later frame: a web request, a file read, a scene load. The frame loop polls every
+/// pending operation once per frame, so an operation never completes inside the call that starts it.
+/// </summary>
+public abstract class AsyncOperation
+{
+    static readonly List<AsyncOperation> pending = new();
+    static readonly List<AsyncOperation> polling = new();
+
+    protected AsyncOperation() => pending.Add(this);
+
+    public bool IsDone { get; private set; }
+
+    public virtual float Progress => IsDone ? 1f : 0f;
+
+    /// <summary>Raised on the main thread in the frame the operation is seen finished.</summary>
+    public event Action<AsyncOperation>? Completed;
+
+    /// <summary>Advances the work; returns true once it has finished.</summary>
+    protected abstract bool Poll();
+
+    internal static void PollAll()
+    {
+        polling.AddRange(pending);
+        pending.Clear();
+        foreach (var op in polling)
+        {
+            bool done;
+            try
+            {
+                done = op.Poll();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                done = true;
+            }
+            if (!done) { pending.Add(op); continue; }
+            op.IsDone = true;
+            op.Completed?.Invoke(op);
+        }
+        polling.Clear();
+    }
+
+    internal static void Reset()
+    {
+        pending.Clear();
+        polling.Clear();
+    }
+}

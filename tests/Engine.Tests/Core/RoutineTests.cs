@@ -1,0 +1,250 @@
+using System.Collections;
+
+namespace Engine.Tests.Core;
+
+public sealed class RoutineTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly Runner runner = new GameObject("runner").AddComponent<Runner>();
+    readonly List<string> log = new();
+
+    public void Dispose() => host.Dispose();
+
+    IEnumerator Yielding(object? yielded)
+    {
+        log.Add($"before@{Time.FrameCount}");
+        yield return yielded;
+        log.Add($"after@{Time.FrameCount}");
+    }
+
+    [Fact]
+    public void FirstStepRunsInsideTheStartCall()
+    {
+        runner.StartCoroutine(Yielding(null));
+        Assert.Equal(["before@0"], log);
+    }
+
+    public static TheoryData<string, int> ResumeFrames => new()
+    {
+        // yield kind, frame on which the routine resumes when started between frames 0 and 1 at 60 fps
+        { "null", 1 },
+        { "seconds 0", 1 },
+        { "seconds 0.1", 6 },
+        { "realtime 0.1", 6 },
+        { "end of frame", 1 },
+        { "until true", 1 },
+        { "while false", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResumeFrames))]
+    public void EachYieldKindResumesOnTheExpectedFrame(string kind, int frame)
+    {
+        object? yielded = kind switch
+        {
+            "null" => null,
+            "seconds 0" => new WaitForSeconds(0),
+            "seconds 0.1" => new WaitForSeconds(0.1f),
+            "realtime 0.1" => new WaitForSecondsRealtime(0.1f),
+            "end of frame" => WaitForEndOfFrame.Instance,
+            "until true" => new WaitUntil(() => true),
+            "while false" => new WaitWhile(() => false),
+            _ => throw new ArgumentException(kind),
+        };
+        runner.StartCoroutine(Yielding(yielded));
+        host.Steps(10);
+        Assert.Equal(["before@0", $"after@{frame}"], log);
+    }
+
+    [Fact]
+    public void SecondsWaitOnScaledTimeAndRealtimeIgnoresTheScale()
+    {
+        Time.TimeScale = 0.5f;
+        var scaled = runner.StartCoroutine(Wait(new WaitForSeconds(0.5f)));
+        var real = runner.StartCoroutine(Wait(new WaitForSecondsRealtime(0.5f)));
+        host.Steps(35);
+        Assert.True(real.IsDone);
+        Assert.False(scaled.IsDone);
+        host.Steps(30);
+        Assert.True(scaled.IsDone);
+
+        static IEnumerator Wait(object wait) { yield return wait; }
+    }
+
+    [Fact]
+    public void ConditionIsFirstTestedOnTheNextFrame()
+    {
+        int tests = 0;
+        runner.StartCoroutine(Yielding(new WaitUntil(() => ++tests >= 3)));
+        Assert.Equal(0, tests);
+        host.Steps(5);
+        Assert.Equal(3, tests);
+        Assert.Equal(["before@0", "after@3"], log);
+    }
+
+    [Fact]
+    public void StoppedFromInsideItsStepTheRoutineFinishesThatStepAndNeverResumes()
+    {
+        Routine? self = null;
+        self = runner.StartCoroutine(StopsItself());
+        host.Steps(3);
+        Assert.Equal(["step 1", "same step after stop"], log);
+        Assert.True(self.IsDone);
+
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            log.Add("step 1");
+            runner.StopCoroutine(self);
+            log.Add("same step after stop");
+            yield return null;
+            log.Add("never");
+        }
+    }
+
+    [Fact]
+    public void StoppingAParentStopsItsNestedChildButNotARoutineItWaitsOn()
+    {
+        Routine waitedOn = runner.StartCoroutine(Counter("waited"));
+        var parent = runner.StartCoroutine(Parent());
+        host.Steps(2);
+        runner.StopCoroutine(parent);
+        host.Steps(2);
+        Assert.Contains("waited 3", log);
+        Assert.DoesNotContain("nested 3", log);
+
+        IEnumerator Parent()
+        {
+            yield return Counter("nested");
+        }
+        IEnumerator Counter(string name)
+        {
+            for (int i = 0; ; i++) { log.Add($"{name} {i}"); yield return null; }
+        }
+        Assert.False(waitedOn.IsDone);
+    }
+
+    [Fact]
+    public void NestedIteratorRunsInlineAndTheParentGoesOnWhenItEnds()
+    {
+        runner.StartCoroutine(Parent());
+        Assert.Equal(["parent", "child@0"], log);
+        host.Step();
+        Assert.Equal(["parent", "child@0", "child@1", "parent again@1"], log);
+
+        IEnumerator Parent()
+        {
+            log.Add("parent");
+            yield return Child();
+            log.Add($"parent again@{Time.FrameCount}");
+        }
+        IEnumerator Child()
+        {
+            log.Add($"child@{Time.FrameCount}");
+            yield return null;
+            log.Add($"child@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void WaitingOnAHandleResumesAfterThatRoutineEnds()
+    {
+        var first = runner.StartCoroutine(Yielding(new WaitForSeconds(0.05f)));
+        runner.StartCoroutine(AfterFirst());
+        host.Steps(10);
+        // The waiter comes after the awaited routine in the frame's routine step, so it goes on in the same step.
+        Assert.Equal(["before@0", "after@3", "then@3"], log);
+
+        IEnumerator AfterFirst()
+        {
+            yield return first;
+            log.Add($"then@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void AnOperationNeverCompletesInsideTheCallThatStartsIt()
+    {
+        var op = new CompletesAtOnce();
+        Assert.False(op.IsDone);
+        runner.StartCoroutine(Yielding(op));
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(["before@0", "after@1"], log);
+    }
+
+    sealed class CompletesAtOnce : AsyncOperation
+    {
+        protected override bool Poll() => true;
+    }
+
+    [Fact]
+    public void AnExceptionIsLoggedAndEndsOnlyItsRoutine()
+    {
+        var errors = new List<(string, LogType)>();
+        Log.MessageReceived += (message, _, type) => errors.Add((message, type));
+        var failing = runner.StartCoroutine(Throws());
+        var healthy = runner.StartCoroutine(Yielding(new WaitForSeconds(0.05f)));
+        host.Steps(5);
+        Assert.True(failing.IsDone);
+        Assert.True(healthy.IsDone);
+        Assert.Contains(("InvalidOperationException: broken", LogType.Exception), errors);
+        Assert.Contains("after@3", log);
+
+        static IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken");
+        }
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("deactivate parent")]
+    public void RoutinesEndWithTheirObjectButSurviveDisablingTheBehaviour(string what)
+    {
+        var parent = new GameObject("parent");
+        runner.Transform.SetParent(parent.Transform);
+        var routine = runner.StartCoroutine(Forever());
+        runner.Enabled = false;
+        host.Step();
+        Assert.False(routine.IsDone);
+        switch (what)
+        {
+            case "destroy": EngineObject.Destroy(runner.GameObject); break;
+            case "deactivate": runner.GameObject.SetActive(false); break;
+            default: parent.SetActive(false); break;
+        }
+        host.Step();
+        Assert.True(routine.IsDone);
+
+        static IEnumerator Forever() { while (true) yield return null; }
+    }
+
+    [Fact]
+    public void StartingOnAnInactiveObjectIsRefusedWithAnError()
+    {
+        var errors = new List<LogType>();
+        Log.MessageReceived += (_, _, type) => errors.Add(type);
+        runner.GameObject.SetActive(false);
+        var routine = runner.StartCoroutine(Yielding(null));
+        Assert.True(routine.IsDone);
+        Assert.Empty(log);
+        Assert.Equal([LogType.Error], errors);
+    }
+
+    [Fact]
+    public void StopRunsTheIteratorsFinallyBlocks()
+    {
+        var routine = runner.StartCoroutine(WithCleanup());
+        runner.StopCoroutine(routine);
+        Assert.Equal(["cleanup"], log);
+
+        IEnumerator WithCleanup()
+        {
+            try { while (true) yield return null; }
+            finally { log.Add("cleanup"); }
+        }
+    }
+}

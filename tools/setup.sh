@@ -1,0 +1,32 @@
+#!/usr/bin/env bash
+# Installs what the game and its tests need on a Debian machine, skipping what is already there.
+# Usage: tools/setup.sh play|test
+set -euo pipefail
+
+want=(ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 xvfb xauth)
+if [ "${1:-play}" = test ]; then
+  want+=(espeak-ng lame python3-fonttools fonts-noto-cjk)
+fi
+
+missing=()
+for pkg in "${want[@]}"; do
+  dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || missing+=("$pkg")
+done
+
+if [ ${#missing[@]} -gt 0 ]; then
+  sudo=""
+  if [ "$(id -u)" -ne 0 ]; then
+    if command -v sudo >/dev/null 2>&1; then sudo="sudo"; else
+      echo "Missing packages: ${missing[*]}. Install them as root (apt-get install ${missing[*]})." >&2
+      exit 1
+    fi
+  fi
+  echo "Installing: ${missing[*]}"
+  $sudo apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+fi
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "The .NET 10 SDK is needed (dotnet on PATH)." >&2
+  exit 1
+fi
