@@ -1,0 +1,59 @@
+using Engine.Net;
+
+namespace Game.Tests.Fetch;
+
+/// <summary>
+/// A real content server on a free loopback port, serving the clips and the video the fetch tests download,
+/// shared by the tests of a class. Its request counts tell what went over the wire.
+/// </summary>
+public sealed class ServedContent : IDisposable
+{
+    public const int ClipCount = 25;
+
+    public ServedContent()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "tavik-fetch-served-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Folder, "clips"));
+        Directory.CreateDirectory(Path.Combine(Folder, "video"));
+        Clip = MediaFixtures.Bytes("tone-1s.mp3");
+        for (int i = 0; i < ClipCount; i++) File.WriteAllBytes(Path.Combine(Folder, "clips", ClipName(i)), Clip);
+        File.WriteAllBytes(Path.Combine(Folder, "clips", "hello.mp3"), Clip);
+        File.WriteAllBytes(Path.Combine(Folder, "clips", "empty.mp3"), []);
+        File.WriteAllText(Path.Combine(Folder, "clips", "noise.mp3"), "these bytes are text, not MPEG audio frames");
+        File.WriteAllBytes(Path.Combine(Folder, "video", "intro.mp4"), MediaFixtures.Bytes("clip-2s.mp4"));
+        Server = ContentServer.Start(Folder);
+    }
+
+    public string Folder { get; }
+    public ContentServer Server { get; }
+
+    /// <summary>The bytes of every served clip.</summary>
+    public byte[] Clip { get; }
+
+    public static string ClipName(int i) => $"c{i:00}.mp3";
+
+    public string Url(string path) => Server.BaseUrl + path;
+
+    public int Gets => Server.RequestCount("GET");
+    public int Heads => Server.RequestCount("HEAD");
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        Directory.Delete(Folder, recursive: true);
+    }
+}
+
+/// <summary>The small media files that tools/make-test-media.sh makes for the engine's tests.</summary>
+public static class MediaFixtures
+{
+    public static byte[] Bytes(string name) => File.ReadAllBytes(Path.Combine(FixtureFolder(), name));
+
+    static string FixtureFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TavikClock.slnx")))
+                return Path.Combine(dir.FullName, "tests", "Engine.Tests", "Fixtures");
+        throw new DirectoryNotFoundException("The solution folder holding the test media was not found.");
+    }
+}
