@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
@@ -68,9 +69,11 @@ public sealed class CollectionDownloadTable
         }
     }
 
+    /// <summary>A number member, read from its JSON text so that parsed tables and tables built in code read alike.</summary>
     static bool TryNumber(JsonNode? node, out double number)
     {
         number = 0;
-        return node is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out number);
+        return node is JsonValue value && value.GetValueKind() == JsonValueKind.Number
+            && double.TryParse(value.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out number);
     }
 }

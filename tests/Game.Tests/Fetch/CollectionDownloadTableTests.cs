@@ -66,6 +66,21 @@ public sealed class CollectionDownloadTableTests : IDisposable
             Assert.Single(log.Of(LogType.Error)).ReplaceLineEndings("\n"));
     }
 
+    [Fact]
+    public void ATableBuiltInCodeReadsLikeAParsedOne()
+    {
+        var data = new JsonObject
+        {
+            ["url"] = "h/",
+            ["files"] = new JsonObject
+            {
+                ["a"] = new JsonObject { ["url"] = "x", ["priority"] = 1 },
+                ["b"] = new JsonObject { ["url"] = 7, ["priority"] = 0.25f },
+            },
+        };
+        Assert.Equal("a=h/x@1! b=h/7@0.25", Describe(new CollectionDownloadTable(data)));
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f, false)]
     [InlineData(1f, 1f, true)]
