@@ -88,6 +88,15 @@ public sealed class CollectionDownloadTests(ServedContent served) : FetchTest(se
     }
 
     [Fact]
+    public void DamagedFilesStillLetTheDownloadEnd()
+    {
+        var files = Table(Enumerable.Range(0, ServedContent.DamagedCount).Select(i => ($"d{i}", $"damaged{i}.mp3", 1f)).ToArray());
+        var outcome = Download<AudioClip>(files);
+        StepUntil(() => outcome.AllDone > 0);
+        Assert.Equal(ServedContent.DamagedCount, outcome.Group.Successes.Count + outcome.Group.Failures.Count);
+    }
+
+    [Fact]
     public void AFailedRequiredFileLeavesTheOthersInTheCollection()
     {
         var outcome = Download<AudioClip>(Table(("a", "c00.mp3", 1f), ("b", "absent.mp3", 1f), ("c", "c01.mp3", 1f)));

@@ -78,7 +78,7 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         { "cut short", LogType.Error, "Error downloading bytes from {url}: " },
         { "silent", LogType.Error, "Error downloading bytes from {url}: timeout" },
         { "empty", LogType.Error, "Raw data is null or empty." },
-        { "not mp3", LogType.Warning, "noise.mp3 is not an MP3 file" },
+        { "not mp3", LogType.Warning, "noise.mp3 could not be decoded as MP3" },
     };
 
     [Theory]

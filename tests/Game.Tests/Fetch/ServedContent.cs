@@ -9,6 +9,7 @@ namespace Game.Tests.Fetch;
 public sealed class ServedContent : IDisposable
 {
     public const int ClipCount = 25;
+    public const int DamagedCount = 30;
 
     public ServedContent()
     {
@@ -20,6 +21,8 @@ public sealed class ServedContent : IDisposable
         File.WriteAllBytes(Path.Combine(Folder, "clips", "hello.mp3"), Clip);
         File.WriteAllBytes(Path.Combine(Folder, "clips", "empty.mp3"), []);
         File.WriteAllText(Path.Combine(Folder, "clips", "noise.mp3"), "these bytes are text, not MPEG audio frames");
+        for (int seed = 0; seed < DamagedCount; seed++)
+            File.WriteAllBytes(Path.Combine(Folder, "clips", $"damaged{seed}.mp3"), Mp3LoaderTests.Damaged(seed));
         File.WriteAllBytes(Path.Combine(Folder, "video", "intro.mp4"), MediaFixtures.Bytes("clip-2s.mp4"));
         Server = ContentServer.Start(Folder);
     }
