@@ -236,7 +236,7 @@ public sealed class Body2D : Behaviour
         var position = new Vector2(transform.Position.X, transform.Position.Y);
         float rotation = transform.Rotation;
         if (position == syncedPosition && rotation == syncedRotation && native is not null) return;
-        Native.SetTransform(PhysicsUnits.ToMetres(position), PhysicsUnits.ToRadians(rotation));
+        PhysicsWorld.Teleport(Native, position, rotation);
         syncedPosition = position;
         syncedRotation = rotation;
     }

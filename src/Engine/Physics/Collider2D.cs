@@ -119,7 +119,7 @@ public abstract class Collider2D : Behaviour
         var position = new Vector2(Transform.Position.X, Transform.Position.Y);
         float rotation = Transform.Rotation;
         if (position == loosePosition && rotation == looseRotation) return;
-        looseBody.SetTransform(PhysicsUnits.ToMetres(position), PhysicsUnits.ToRadians(rotation));
+        PhysicsWorld.Teleport(looseBody, position, rotation);
         loosePosition = position;
         looseRotation = rotation;
     }

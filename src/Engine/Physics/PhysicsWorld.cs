@@ -1,4 +1,6 @@
 using System.Numerics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Engine;
@@ -49,5 +51,16 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         foreach (var body in bodies) body.BeforeStep(gravityMetres);
         Native.Step(deltaTime);
         foreach (var body in bodies) body.AfterStep();
+    }
+
+    /// <summary>
+    /// Puts a body where its object now is. Bodies resting against it wake, so that they fall when the ground
+    /// under them is taken away; the simulation alone would leave them asleep in the air.
+    /// </summary>
+    public static void Teleport(AetherBody body, Vector2 pixels, float degrees)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
+        body.SetTransform(PhysicsUnits.ToMetres(pixels), PhysicsUnits.ToRadians(degrees));
+        if (body.BodyType != AetherBodyType.Static) body.Awake = true;
     }
 }

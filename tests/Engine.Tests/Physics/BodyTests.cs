@@ -138,6 +138,28 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(passes, ball.Transform.Position.Y < 80);
     }
 
+    [Theory]
+    [InlineData("floor collider off")]
+    [InlineData("floor object off")]
+    [InlineData("floor moved away")]
+    public void ABallRestingOnAFloorFallsWhenTheFloorGoes(string how)
+    {
+        var floor = Floor(withBody: false);
+        var ball = Ball(new Vector2(0, 141));
+        Seconds(3f);
+        Assert.InRange(ball.Transform.Position.Y, 139, 142);
+
+        switch (how)
+        {
+            case "floor collider off": floor.Enabled = false; break;
+            case "floor object off": floor.GameObject.SetActive(false); break;
+            default: floor.Transform.Position = new Vector3(5000, 100, 0); break;
+        }
+        Seconds(1f);
+
+        Assert.True(ball.Transform.Position.Y < 80, $"ball stayed at y {ball.Transform.Position.Y}");
+    }
+
     [Fact]
     public void AReEnabledColliderCollidesAgain()
     {
@@ -151,12 +173,15 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(ball.Transform.Position.Y, 139, 142);
     }
 
-    [Fact]
-    public void ABodyOutOfTheSimulationKeepsItsStateAndCollidesWithNothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABodyOutOfTheSimulationKeepsItsStateAndCollidesWithNothing(bool velocityBeforeLeaving)
     {
         var ball = Ball(new Vector2(0, 300));
-        ball.Velocity = new Vector2(100, 0);
+        if (velocityBeforeLeaving) ball.Velocity = new Vector2(100, 0);
         ball.Simulated = false;
+        if (!velocityBeforeLeaving) ball.Velocity = new Vector2(100, 0);
         ball.AddForce(new Vector2(0, 100_000));
         var faller = Ball(new Vector2(0, 400), radius: 10);
 
