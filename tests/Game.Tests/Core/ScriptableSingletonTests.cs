@@ -46,22 +46,8 @@ public sealed class ScriptableSingletonTests : IDisposable
     [Fact]
     public void AskingForAMissingRequiredAssetIsAConfigurationError()
     {
-        ContentPaths.Root = host.DataFolder;
-        try
-        {
-            var error = Assert.Throws<InvalidOperationException>(() => DebugSettings.IsDebugMode);
-            Assert.Contains("Singletons/DebugSettings", error.Message);
-        }
-        finally
-        {
-            ContentPaths.Root = FindContent();
-        }
-    }
-
-    static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TavikClock.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("No content folder above the test binaries.");
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            PackagedContent.WithoutContent(host.DataFolder, () => _ = DebugSettings.IsDebugMode));
+        Assert.Contains("Singletons/DebugSettings", error.Message);
     }
 }
