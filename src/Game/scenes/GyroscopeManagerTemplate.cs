@@ -7,11 +7,12 @@ namespace Game.Scenes;
 public static class GyroscopeManagerTemplate
 {
     /// <summary>
-    /// The tilt becomes the 2D gravity as it is, and the physics works in pixels of the reference canvas with
-    /// 100 px to the metre. An upright device's gravity vector has length 1, so 981 gives the 9.81 m/s² of a
-    /// real fall: the loose clock parts, the time balls and the star bar's liquid drop as a child expects.
+    /// The tilt becomes the 2D gravity as it is, and the physics works in pixels of the reference canvas at 100 px
+    /// to the metre. An upright device's gravity vector has length 1, so this factor, the length of the world's
+    /// standard gravity (981 px/s², the 9.81 m/s² of a real fall), makes the loose clock parts, the time balls and
+    /// the star bar's liquid drop as a child expects things to drop, and tilting turns that same pull.
     /// </summary>
-    public const float Sensitivity = 981f;
+    public static readonly float Sensitivity = -Physics2D.DefaultGravity.Y;
 
     public static void Register() => Templates.Register(GyroscopeManager.ResourceReference, Build);
 

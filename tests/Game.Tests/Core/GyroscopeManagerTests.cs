@@ -137,11 +137,31 @@ public sealed class GyroscopeManagerTests : IDisposable
     {
         SceneManager.Register(0, "game", static () => { });
         var manager = GyroscopeManager.Instance!;
-        Assert.Equal(981f, manager.GyroscopeSensitivity);
+        Assert.Equal(981f, manager.GyroscopeSensitivity, 3);
         Assert.True(manager.startEnabled);
         SceneManager.LoadScene(0);
         host.Step();
         Assert.Same(manager, GyroscopeManager.Instance);
+    }
+
+    [Fact]
+    public void ConnectedToTheGravityTheTiltMovesTheWorldInTheSameFrameAndSwitchingOffStopsIt()
+    {
+        var device = WithDevice(new Vector3(0, -1, 0));
+        var manager = Manager(sensitivity: GyroscopeManagerTemplate.Sensitivity);
+        manager.OnGyroscopeUpdated += GyroscopeManager.GyroscopeGravity;
+        Physics2D.Gravity = Vector2.Zero;
+        manager.Initialize();
+        host.Step();
+        Assert.Equal(Physics2D.DefaultGravity, Physics2D.Gravity);
+
+        device.Gravity = new Vector3(-0.6f, -0.8f, 0);
+        host.Step();
+        Assert.Equal(-0.6f * 981f, Physics2D.Gravity.X, 2);
+        Assert.Equal(-0.8f * 981f, Physics2D.Gravity.Y, 2);
+
+        manager.EnableGyroscope(false);
+        Assert.Equal(Vector2.Zero, Physics2D.Gravity);
     }
 
     public static TheoryData<Key?, int, Vector2> ArrowKeys => new()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common;
+using Engine;
 
 namespace Zindara.Managers;
 
@@ -49,6 +50,9 @@ public sealed class GyroscopeManager : Singleton<GyroscopeManager>
         Tilt = Vector2.Zero;
         OnGyroscopeUpdated?.Invoke(Tilt);
     }
+
+    /// <summary>The listener the launch sequence connects: the tilt becomes the 2D physics world's gravity.</summary>
+    public static void GyroscopeGravity(Vector2 tilt) => Physics2D.Gravity = tilt;
 
     protected override void Update()
     {
