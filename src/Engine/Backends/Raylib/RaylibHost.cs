@@ -12,6 +12,8 @@ public sealed class RaylibHost : IDisposable
 {
     static readonly Color Background = new(24, 28, 40, 255);
 
+    readonly RaylibAudioOutput? audio;
+
     public RaylibHost(WindowOptions options)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
@@ -25,6 +27,8 @@ public sealed class RaylibHost : IDisposable
         DeviceInfo.GraphicsDevice = Rlgl.GetVersion().ToString();
         Platform.Clipboard = new RaylibClipboard();
         Runtime.InputSource = new RaylibInput();
+        audio = RaylibAudioOutput.TryOpen();
+        AudioMixer.Main.Output = (IAudioOutput?)audio ?? SilentAudioOutput.Instance;
         UpdateScreenSize();
     }
 
@@ -67,5 +71,10 @@ public sealed class RaylibHost : IDisposable
         Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), 96f * scale.X);
     }
 
-    public void Dispose() => Raylib_cs.Raylib.CloseWindow();
+    public void Dispose()
+    {
+        AudioMixer.Main.Output = SilentAudioOutput.Instance;
+        audio?.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
 }
