@@ -12,6 +12,8 @@ public sealed class RaylibHost : IDisposable
 {
     static readonly Raylib_cs.Color Background = new(24, 28, 40, 255);
 
+    readonly RaylibAudioOutput? audio;
+
     public RaylibHost(WindowOptions options)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
@@ -27,6 +29,8 @@ public sealed class RaylibHost : IDisposable
         Runtime.InputSource = new RaylibInput();
         Runtime.Renderer = UiRenderer;
         Fonts.Baker = new RaylibFontBaker(ContentPaths.Combine(Fonts.FontFile));
+        audio = RaylibAudioOutput.TryOpen();
+        AudioMixer.Main.Output = (IAudioOutput?)audio ?? SilentAudioOutput.Instance;
         UpdateScreenSize();
     }
 
@@ -75,6 +79,8 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         UiRenderer.Dispose();
+        AudioMixer.Main.Output = SilentAudioOutput.Instance;
+        audio?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }
 }
