@@ -22,6 +22,8 @@ public static partial class FetcherTool
     /// <summary>The fetcher for an asset of type <typeparamref name="T"/>; throws for a type or video extension no fetcher handles.</summary>
     public static IFetcher GetFetcher<T>(string url)
     {
+        if (typeof(T) == typeof(Texture)) return new TextureFetcher(url);
+        if (typeof(T) == typeof(Sprite)) return new SpriteFetcher(url);
         if (typeof(T) == typeof(AudioClip)) return new AudioFetcher(url);
         if (typeof(T) == typeof(string))
         {

@@ -24,6 +24,10 @@ public sealed class ServedContent : IDisposable
         for (int seed = 0; seed < DamagedCount; seed++)
             File.WriteAllBytes(Path.Combine(Folder, "clips", $"damaged{seed}.mp3"), Mp3LoaderTests.Damaged(seed));
         File.WriteAllBytes(Path.Combine(Folder, "video", "intro.mp4"), MediaFixtures.Bytes("clip-2s.mp4"));
+        Directory.CreateDirectory(Path.Combine(Folder, "pictures"));
+        File.WriteAllBytes(Path.Combine(Folder, "pictures", "flag.png"), Picture(SkiaSharp.SKEncodedImageFormat.Png));
+        File.WriteAllBytes(Path.Combine(Folder, "pictures", "flag.jpg"), Picture(SkiaSharp.SKEncodedImageFormat.Jpeg));
+        File.WriteAllText(Path.Combine(Folder, "pictures", "broken.png"), "not a picture");
         Server = ContentServer.Start(Folder);
     }
 
@@ -34,6 +38,19 @@ public sealed class ServedContent : IDisposable
     public byte[] Clip { get; }
 
     public static string ClipName(int i) => $"c{i:00}.mp3";
+
+    public const int PictureWidth = 6, PictureHeight = 4;
+
+    /// <summary>A picture whose left half is red and right half blue.</summary>
+    static byte[] Picture(SkiaSharp.SKEncodedImageFormat format)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(PictureWidth, PictureHeight);
+        for (int y = 0; y < PictureHeight; y++)
+            for (int x = 0; x < PictureWidth; x++)
+                bitmap.SetPixel(x, y, x < PictureWidth / 2 ? SkiaSharp.SKColors.Red : SkiaSharp.SKColors.Blue);
+        using var data = bitmap.Encode(format, 100);
+        return data.ToArray();
+    }
 
     public string Url(string path) => Server.BaseUrl + path;
 
