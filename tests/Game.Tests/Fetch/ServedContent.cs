@@ -64,16 +64,8 @@ public sealed class ServedContent : IDisposable
     }
 }
 
-/// <summary>The small media files that tools/make-test-media.sh makes for the engine's tests.</summary>
+/// <summary>The small media files that tools/make-test-media.sh makes for the engine's tests, copied beside these.</summary>
 public static class MediaFixtures
 {
-    public static byte[] Bytes(string name) => File.ReadAllBytes(Path.Combine(FixtureFolder(), name));
-
-    static string FixtureFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TavikClock.slnx")))
-                return Path.Combine(dir.FullName, "tests", "Engine.Tests", "Fixtures");
-        throw new DirectoryNotFoundException("The solution folder holding the test media was not found.");
-    }
+    public static byte[] Bytes(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", name));
 }
