@@ -13,18 +13,20 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         return fetcher.Result!;
     }
 
-    [Fact]
-    public void ADownloadIsProbedConvertedAndCachedAndTheNextStartLoadsItWithoutAGet()
+    [Theory]
+    [InlineData("hello.mp3")]
+    [InlineData("hello.mp3?v=2")]
+    public void ADownloadIsProbedConvertedAndCachedAndTheNextStartLoadsItWithoutAGet(string name)
     {
         int heads = served.Heads, gets = served.Gets;
-        var first = Clip("hello.mp3");
+        var first = Clip(name);
         Assert.Equal(State.Initializing, first.FetchState);
         var clip = FetchClip(first);
-        Assert.Equal(("hello.mp3", served.Clip.LongLength, 1f), (clip.Name, first.DownloadSize, first.DownloadProgress));
-        Assert.Equal(served.Clip, File.ReadAllBytes(CachePath("en", "AudioClips", "hello.mp3")));
+        Assert.Equal((name, served.Clip.LongLength, 1f), (clip.Name, first.DownloadSize, first.DownloadProgress));
+        Assert.Equal(served.Clip, File.ReadAllBytes(CachePath("en", "AudioClips", name)));
         Assert.Equal((heads + 1, gets + 1), (served.Heads, served.Gets));
 
-        var second = Clip("hello.mp3");
+        var second = Clip(name);
         Assert.Equal(State.Initializing, second.FetchState);
         var cached = FetchClip(second);
         Assert.Equal(("Mp3Clip", clip.Samples, 0f), (cached.Name, cached.Samples, second.DownloadProgress));
@@ -47,6 +49,7 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
     {
         var fetcher = Clip("hello.mp3");
         fetcher.Fetch();
+        Assert.Equal(State.Initializing, fetcher.FetchState);
         StepUntil(() => fetcher.FetchState != State.Initializing);
         // The probe answers during a frame's routine step; the deferred fetch only starts after that frame's drawing.
         Assert.Equal(State.Downloading, fetcher.FetchState);
