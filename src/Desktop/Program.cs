@@ -18,6 +18,7 @@ Directory.CreateDirectory(Platform.PersistentDataPath);
 Log.OpenFile(Path.Combine(Platform.PersistentDataPath, "log.txt"));
 Log.Info($"{Platform.ProductName} {Platform.Version} starting; data in {Platform.PersistentDataPath}");
 
+using (ContentServerSettings.Load().StartServer())
 using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
 {
     GameScenes.Register();
