@@ -1,0 +1,10 @@
+namespace Game.Scenes;
+
+/// <summary>Registers every packaged template of the game; each subsystem adds its builders here.</summary>
+public static class GameTemplates
+{
+    public static void RegisterAll()
+    {
+        CoroutineRunnerTemplate.Register();
+    }
+}
