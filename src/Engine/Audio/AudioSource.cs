@@ -1,0 +1,136 @@
+namespace Engine;
+
+/// <summary>
+/// Plays a clip through the mixer: volume, looping, an output group, play now or after a delay, stop, and the
+/// spectrum of what it plays. Clips of any rate are resampled to the mixer's rate as they play.
+/// Switching the player off stops it.
+/// </summary>
+public sealed class AudioSource : Behaviour, IMixerInput
+{
+    public const int SpectrumBins = Spectrum.Bins;
+
+    readonly Spectrum spectrum = new();
+    AudioClip? clip;
+    float volume = 1f;
+    AudioMixer? mixer;
+    // Where playback is, in clip frames times the mixer's rate: whole numbers, so that resampling never drifts.
+    long position;
+    long delayFrames;
+
+    /// <summary>The clip to play; giving a new one stops what plays.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value)) return;
+            Stop();
+            clip = value;
+        }
+    }
+
+    /// <summary>0 (silent) to 1 (as recorded).</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Loop { get; set; }
+
+    /// <summary>The mixer group this player's sound goes through; none sends it straight to the output.</summary>
+    public AudioMixerGroup? OutputGroup { get; set; }
+
+    /// <summary>True from the call to play (a delay included) until the clip's last sample has been mixed.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Where playback is in the clip, in seconds.</summary>
+    public float Time => clip is null ? 0f : (float)((double)position / AudioMixer.OutputRate / clip.Frequency);
+
+    public void Play() => PlayAfter(0);
+
+    /// <summary>Plays after the given seconds of game time.</summary>
+    public void PlayDelayed(float delay) => PlayAfter((long)Math.Round(Math.Max(0f, delay) * AudioMixer.OutputRate));
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        position = 0;
+        delayFrames = 0;
+        spectrum.Clear();
+        mixer?.Remove(this);
+        mixer = null;
+    }
+
+    /// <summary>
+    /// The magnitude spectrum of the last 512 samples of channel 0 this player sent to the mixer (its volume
+    /// applied, rectangular window), in <see cref="SpectrumBins"/> bins from 0 Hz up to half the mixer's rate.
+    /// </summary>
+    public void GetSpectrum(Span<float> bins) => spectrum.Read(bins);
+
+    protected override void OnDisable() => Stop();
+
+    void PlayAfter(long frames)
+    {
+        if (clip is null)
+        {
+            Log.Warning($"Audio player {Name} has no clip to play.");
+            return;
+        }
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"Audio player {Name} is switched off, so {clip.Name} cannot play.");
+            return;
+        }
+        Stop();
+        delayFrames = frames;
+        IsPlaying = true;
+        mixer = AudioMixer.Main;
+        mixer.Add(this);
+    }
+
+    bool IMixerInput.MixInto(Span<float> mix, float gain)
+    {
+        if (!IsPlaying || clip is null) return false;
+        int frames = mix.Length / 2;
+        int first = (int)Math.Min(delayFrames, frames);
+        delayFrames -= first;
+        for (int i = 0; i < first; i++) spectrum.Push(0f);
+
+        var data = clip.Data;
+        int channels = clip.Channels, rate = clip.Frequency;
+        long end = (long)clip.Samples * AudioMixer.OutputRate;
+        float level = volume, outGain = volume * gain;
+        const float PerPhase = 1f / AudioMixer.OutputRate;
+        for (int i = first; i < frames; i++)
+        {
+            int index = (int)(position / AudioMixer.OutputRate);
+            float t = (position - (long)index * AudioMixer.OutputRate) * PerPhase;
+            int next = index + 1 < clip.Samples ? index + 1 : Loop ? 0 : index;
+            int a = index * channels, b = next * channels;
+            float left = data[a] + (data[b] - data[a]) * t;
+            float right = channels > 1 ? data[a + 1] + (data[b + 1] - data[a + 1]) * t : left;
+            spectrum.Push(left * level);
+            mix[2 * i] += left * outGain;
+            mix[2 * i + 1] += right * outGain;
+
+            position += rate;
+            if (position < end) continue;
+            if (!Loop)
+            {
+                Finish();
+                return false;
+            }
+            position %= end;
+        }
+        return true;
+    }
+
+    void Finish()
+    {
+        IsPlaying = false;
+        position = 0;
+        spectrum.Clear();
+        mixer = null;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Engine.Tests.Audio;
+
+public sealed class Mp3DecoderTests
+{
+    [Fact]
+    public void SpeechDecodesAtItsOwnRateChannelsAndLength()
+    {
+        float spoken = float.Parse(File.ReadAllText(Fixtures.PathOf("speech-22k-mono.seconds")), CultureInfo.InvariantCulture);
+
+        var clip = Mp3Decoder.Decode(Fixtures.Bytes("speech-22k-mono.mp3"), "speech");
+
+        Assert.Equal("speech", clip.Name);
+        Assert.Equal(1, clip.Channels);
+        Assert.Equal(22050, clip.Frequency);
+        Assert.InRange(clip.Length, spoken - 0.1f, spoken + 0.1f);
+        Assert.Equal(clip.Samples, clip.Data.Length);
+    }
+
+    [Fact]
+    public void DecodedSpeechIsNotSilent()
+    {
+        var clip = Mp3Decoder.Decode(Fixtures.Bytes("speech-22k-mono.mp3"), "speech");
+
+        float peak = 0;
+        foreach (float s in clip.Data) peak = Math.Max(peak, Math.Abs(s));
+        Assert.InRange(peak, 0.05f, 1.01f);
+    }
+
+    public static TheoryData<string, byte[]> NotMp3 => new()
+    {
+        { "empty", [] },
+        { "text", "<html>404 Not Found</html>"u8.ToArray() },
+        { "zeros", new byte[4096] },
+        { "noise", NoiseBytes(8192) },
+        { "cut header", Fixtures.Bytes("tone-1s.mp3")[..3] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotMp3))]
+    public void BytesThatHoldNoMp3AreRefusedAsInvalidData(string kind, byte[] bytes)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => Mp3Decoder.Decode(bytes, kind));
+        Assert.Contains(kind, error.Message);
+    }
+
+    static byte[] NoiseBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(7).NextBytes(bytes);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(0.9)]
+    public void FileCutShortDecodesThePartThatArrived(double share)
+    {
+        var whole = Fixtures.Bytes("speech-22k-mono.mp3");
+        float full = Mp3Decoder.Decode(whole, "whole").Length;
+
+        var clip = Mp3Decoder.Decode(whole[..(int)(whole.Length * share)], "cut");
+
+        Assert.InRange(clip.Length, full * share - 0.15f, full * share + 0.15f);
+    }
+}
