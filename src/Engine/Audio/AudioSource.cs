@@ -98,15 +98,16 @@ public sealed class AudioSource : Behaviour, IMixerInput
         for (int i = 0; i < first; i++) spectrum.Push(0f);
 
         var data = clip.Data;
-        int channels = clip.Channels, rate = clip.Frequency;
-        long end = (long)clip.Samples * AudioMixer.OutputRate;
+        int channels = clip.Channels, rate = clip.Frequency, length = clip.Samples;
         float level = volume, outGain = volume * gain;
         const float PerPhase = 1f / AudioMixer.OutputRate;
+        // Whole clip frames and the fraction of the next one, in steps of 1 / OutputRate, to avoid a division per sample.
+        int index = (int)(position / AudioMixer.OutputRate);
+        int phase = (int)(position - (long)index * AudioMixer.OutputRate);
         for (int i = first; i < frames; i++)
         {
-            int index = (int)(position / AudioMixer.OutputRate);
-            float t = (position - (long)index * AudioMixer.OutputRate) * PerPhase;
-            int next = index + 1 < clip.Samples ? index + 1 : Loop ? 0 : index;
+            int next = index + 1 < length ? index + 1 : Loop ? 0 : index;
+            float t = phase * PerPhase;
             int a = index * channels, b = next * channels;
             float left = data[a] + (data[b] - data[a]) * t;
             float right = channels > 1 ? data[a + 1] + (data[b + 1] - data[a + 1]) * t : left;
@@ -114,15 +115,21 @@ public sealed class AudioSource : Behaviour, IMixerInput
             mix[2 * i] += left * outGain;
             mix[2 * i + 1] += right * outGain;
 
-            position += rate;
-            if (position < end) continue;
+            phase += rate;
+            while (phase >= AudioMixer.OutputRate)
+            {
+                phase -= AudioMixer.OutputRate;
+                index++;
+            }
+            if (index < length) continue;
             if (!Loop)
             {
                 Finish();
                 return false;
             }
-            position %= end;
+            index %= length;
         }
+        position = (long)index * AudioMixer.OutputRate + phase;
         return true;
     }
 

@@ -1,0 +1,64 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// Sends the mixer's sound to the sound card through a Raylib audio stream (48 kHz, float, stereo). The mixer
+/// writes on the main thread; the card's own thread pulls from a bounded queue, so neither ever waits for the other.
+/// </summary>
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    /// <summary>At most a fifth of a second of sound waits for the card.</summary>
+    const int CapacityFrames = AudioMixer.OutputRate / 5;
+
+    /// <summary>A frame and a half at 60 frames a second, so that the card never drains between two frames.</summary>
+    const int LeadFrames = AudioMixer.OutputRate / 40;
+
+    /// <summary>Frames the card asks for at a time.</summary>
+    const int DeviceBufferFrames = 1024;
+
+    // The card's callback carries no user pointer, so the open output is found here; there is only ever one.
+    static volatile RaylibAudioOutput? open;
+
+    readonly SampleRing queue = new(CapacityFrames * 2, LeadFrames * 2);
+    readonly AudioStream stream;
+
+    RaylibAudioOutput()
+    {
+        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(DeviceBufferFrames);
+        stream = Raylib_cs.Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 2);
+        open = this;
+        Raylib_cs.Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib_cs.Raylib.PlayAudioStream(stream);
+    }
+
+    /// <summary>Opens the default sound card, or answers null, with one warning, when there is none.</summary>
+    public static RaylibAudioOutput? TryOpen()
+    {
+        Raylib_cs.Raylib.InitAudioDevice();
+        if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
+        Log.Warning("No sound device could be opened; the game runs without sound.");
+        return null;
+    }
+
+    public void Write(ReadOnlySpan<float> stereoFrames) => queue.Write(stereoFrames);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
+    {
+        var destination = new Span<float>(buffer, (int)frames * 2);
+        if (open is { } output) output.queue.Read(destination);
+        else destination.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (open != this) return;
+        Raylib_cs.Raylib.StopAudioStream(stream);
+        Raylib_cs.Raylib.UnloadAudioStream(stream);
+        open = null;
+        Raylib_cs.Raylib.CloseAudioDevice();
+    }
+}

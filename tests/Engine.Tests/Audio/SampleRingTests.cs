@@ -1,0 +1,85 @@
+namespace Engine.Tests.Audio;
+
+public sealed class SampleRingTests
+{
+    static float[] Read(SampleRing ring, int count)
+    {
+        var destination = new float[count];
+        ring.Read(destination);
+        return destination;
+    }
+
+    [Fact]
+    public void AFullQueueKeepsWhatFitsAndDropsTheRest()
+    {
+        var ring = new SampleRing(capacity: 4, lead: 0);
+
+        Assert.Equal(3, ring.Write([0.1f, 0.2f, 0.3f]));
+        Assert.Equal(1, ring.Write([0.4f, 0.5f]));
+
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f], Read(ring, 4));
+    }
+
+    [Fact]
+    public void ReadingMoreThanIsQueuedFillsTheRestWithSilence()
+    {
+        var ring = new SampleRing(capacity: 8, lead: 0);
+        ring.Write([0.5f, -0.5f]);
+
+        Assert.Equal([0.5f, -0.5f, 0f, 0f], Read(ring, 4));
+        Assert.Equal(0, ring.Count);
+    }
+
+    [Fact]
+    public void AfterRunningDryTheReaderWaitsForTheLeadThenPlaysEverything()
+    {
+        var ring = new SampleRing(capacity: 8, lead: 4);
+        ring.Write([0.1f, 0.2f]);
+        Assert.Equal([0f, 0f], Read(ring, 2));
+
+        ring.Write([0.3f, 0.4f]);
+
+        Assert.Equal([0.1f, 0.2f, 0.3f], Read(ring, 3));
+        Assert.Equal([0.4f], Read(ring, 1));
+    }
+
+    [Fact]
+    public void SamplesWrapAroundTheBufferAndAreLimitedToFullScale()
+    {
+        var ring = new SampleRing(capacity: 4, lead: 0);
+        ring.Write([0f, 0f, 0f]);
+        Read(ring, 3);
+
+        ring.Write([1.5f, -2f, 0.25f]);
+
+        Assert.Equal([1f, -1f, 0.25f], Read(ring, 3));
+    }
+
+    [Fact]
+    public void AWriterAndAReaderOnTwoThreadsPassEverySampleInOrder()
+    {
+        var ring = new SampleRing(capacity: 64, lead: 0);
+        const int Total = 200_000;
+        var received = new List<float>(Total);
+        var reader = new Thread(() =>
+        {
+            var chunk = new float[16];
+            while (received.Count < Total)
+            {
+                int before = ring.Count;
+                if (before < chunk.Length) { Thread.Yield(); continue; }
+                ring.Read(chunk);
+                received.AddRange(chunk);
+            }
+        });
+        reader.Start();
+        for (int sent = 0; sent < Total;)
+        {
+            var next = Enumerable.Range(sent, Math.Min(16, Total - sent)).Select(i => (i % 1000) / 1000f).ToArray();
+            sent += ring.Write(next);
+        }
+        Assert.True(reader.Join(TimeSpan.FromSeconds(30)));
+
+        for (int i = 0; i < Total; i++) Assert.Equal((i % 1000) / 1000f, received[i]);
+    }
+}
