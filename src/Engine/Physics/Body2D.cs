@@ -63,8 +63,7 @@ public sealed class Body2D : Behaviour
             constraints = value;
             Native.FixedRotation = RotationFrozen;
             if (RotationFrozen) Native.AngularVelocity = 0;
-            if ((value & BodyConstraints.FreezePositionX) != 0) Native.LinearVelocity = new AetherVector2(0, Native.LinearVelocity.Y);
-            if ((value & BodyConstraints.FreezePositionY) != 0) Native.LinearVelocity = new AetherVector2(Native.LinearVelocity.X, 0);
+            Velocity = Velocity; // the setter drops the newly frozen axes
             ApplyMass();
         }
     }

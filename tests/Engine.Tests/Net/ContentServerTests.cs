@@ -39,6 +39,18 @@ public sealed class ContentServerTests : IClassFixture<ContentServerFixture>
     public void AMissingFolderIsRefused() =>
         Assert.Throws<DirectoryNotFoundException>(() => ContentServer.Start(Path.Combine(content.Root, "nowhere")));
 
+    [Theory]
+    [InlineData("GET", "en/hello.mp3")]
+    [InlineData("HEAD", "en/hello.mp3")]
+    [InlineData("GET", "missing.mp3")]
+    public async Task EachRequestIsCountedByItsMethod(string method, string path)
+    {
+        int before = content.Server.RequestCount(method);
+        using var client = new HttpClient();
+        using var response = await client.SendAsync(new HttpRequestMessage(new HttpMethod(method), content.Url(path)));
+        Assert.Equal(before + 1, content.Server.RequestCount(method));
+    }
+
     [Fact]
     public async Task OtherMethodsAreNotAllowed()
     {
