@@ -13,8 +13,10 @@ public sealed class AudioSource : Behaviour, IMixerInput
     AudioClip? clip;
     float volume = 1f;
     AudioMixer? mixer;
-    // Where playback is, in clip frames times the mixer's rate: whole numbers, so that resampling never drifts.
-    long position;
+    // Where playback is: a whole clip frame and the way to the next one in steps of 1 / OutputRate. Whole
+    // numbers, so that resampling never drifts, and no division per sample.
+    int index;
+    int phase;
     long delayFrames;
 
     /// <summary>The clip to play; giving a new one stops what plays.</summary>
@@ -45,7 +47,7 @@ public sealed class AudioSource : Behaviour, IMixerInput
     public bool IsPlaying { get; private set; }
 
     /// <summary>Where playback is in the clip, in seconds.</summary>
-    public float Time => clip is null ? 0f : (float)((double)position / AudioMixer.OutputRate / clip.Frequency);
+    public float Time => clip is null ? 0f : (float)((index + (double)phase / AudioMixer.OutputRate) / clip.Frequency);
 
     public void Play() => PlayAfter(0);
 
@@ -55,7 +57,7 @@ public sealed class AudioSource : Behaviour, IMixerInput
     public void Stop()
     {
         IsPlaying = false;
-        position = 0;
+        index = phase = 0;
         delayFrames = 0;
         spectrum.Clear();
         mixer?.Remove(this);
@@ -101,42 +103,41 @@ public sealed class AudioSource : Behaviour, IMixerInput
         int channels = clip.Channels, rate = clip.Frequency, length = clip.Samples;
         float level = volume, outGain = volume * gain;
         const float PerPhase = 1f / AudioMixer.OutputRate;
-        // Whole clip frames and the fraction of the next one, in steps of 1 / OutputRate, to avoid a division per sample.
-        int index = (int)(position / AudioMixer.OutputRate);
-        int phase = (int)(position - (long)index * AudioMixer.OutputRate);
+        // Locals, so that the loop keeps them in registers.
+        int at = index, fraction = phase;
         for (int i = first; i < frames; i++)
         {
-            int next = index + 1 < length ? index + 1 : Loop ? 0 : index;
-            float t = phase * PerPhase;
-            int a = index * channels, b = next * channels;
+            int next = at + 1 < length ? at + 1 : Loop ? 0 : at;
+            float t = fraction * PerPhase;
+            int a = at * channels, b = next * channels;
             float left = data[a] + (data[b] - data[a]) * t;
             float right = channels > 1 ? data[a + 1] + (data[b + 1] - data[a + 1]) * t : left;
             spectrum.Push(left * level);
             mix[2 * i] += left * outGain;
             mix[2 * i + 1] += right * outGain;
 
-            phase += rate;
-            while (phase >= AudioMixer.OutputRate)
+            fraction += rate;
+            while (fraction >= AudioMixer.OutputRate)
             {
-                phase -= AudioMixer.OutputRate;
-                index++;
+                fraction -= AudioMixer.OutputRate;
+                at++;
             }
-            if (index < length) continue;
+            if (at < length) continue;
             if (!Loop)
             {
                 Finish();
                 return false;
             }
-            index %= length;
+            at %= length;
         }
-        position = (long)index * AudioMixer.OutputRate + phase;
+        (index, phase) = (at, fraction);
         return true;
     }
 
     void Finish()
     {
         IsPlaying = false;
-        position = 0;
+        index = phase = 0;
         spectrum.Clear();
         mixer = null;
     }

@@ -67,7 +67,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void DecodedSpeechAtHalfTheUsualRatePlaysForItsOwnLength()
+    public void DecodedSpeechAt22kHzPlaysForItsOwnLength()
     {
         var clip = Mp3Decoder.Decode(Fixtures.Bytes("speech-22k-mono.mp3"), "speech");
         var player = TestClips.Player(clip, "Voice");
