@@ -41,12 +41,13 @@ public partial class FetchableCollection<T> where T : class
 
     public override string ToString() => PrintCollection("<Collection>");
 
-    static readonly bool holdsAssets = typeof(EngineObject).IsAssignableFrom(typeof(T)) || typeof(T) == typeof(Texture);
+    static readonly bool holdsAssets = typeof(T) == typeof(AudioClip) || typeof(T) == typeof(Sprite) || typeof(T) == typeof(Texture);
 
-    /// <summary>Assets show their own name in quotes (empty quotes once gone); anything else shows its text form.</summary>
+    /// <summary>Assets show their own name in quotes (empty quotes when absent); anything else shows its text form.</summary>
     static string GetItemName(T? value) => value switch
     {
-        EngineObject asset => asset ? Quote(asset.Name) : Quote(""),
+        AudioClip clip => Quote(clip.Name),
+        Sprite sprite => Quote(sprite.Name),
         Texture texture => Quote(texture.Name),
         null => holdsAssets ? Quote("") : "",
         _ => value.ToString() ?? "",

@@ -7,5 +7,6 @@ public static class GameTemplates
     {
         CoroutineRunnerTemplate.Register();
         GyroscopeManagerTemplate.Register();
+        ToastMessageTemplate.Register();
     }
 }

@@ -3,14 +3,8 @@ using Quenbar.AssetFetcher;
 
 namespace Game.Tests.Fetch;
 
-public sealed class FetchableCollectionTests : IDisposable
+public sealed class FetchableCollectionTests
 {
-    sealed class Clip : Behaviour;
-
-    readonly HeadlessHost host = new();
-
-    public void Dispose() => host.Dispose();
-
     static FetchableCollection<string> Texts(params string[] keys)
     {
         var collection = new FetchableCollection<string>();
@@ -36,26 +30,35 @@ public sealed class FetchableCollectionTests : IDisposable
         Assert.Equal("\"<Collection>\":\n{\n  \"k\": K\n}\n", Texts("k").ToString());
 
     [Fact]
-    public void AssetsListTheirNameQuotedAndDestroyedOrAbsentOnesAsEmptyQuotes()
+    public void ClipsListTheirNameQuotedAndAbsentOnesAsEmptyQuotes()
     {
-        var collection = new FetchableCollection<Clip>();
-        var kept = new GameObject("tick").AddComponent<Clip>();
-        var gone = new GameObject("tock").AddComponent<Clip>();
-        collection.Add("kept", kept);
-        collection.Add("gone", gone);
+        var collection = new FetchableCollection<AudioClip>();
+        collection.Add("tick", new AudioClip("Mp3Clip", new float[4], 1, 8000));
         collection.Add("none", null);
-        EngineObject.Destroy(gone.GameObject);
-        host.Step();
+        collection.Add("tock", new AudioClip("tock.mp3", new float[2], 2, 8000));
 
-        Assert.Equal("\"sfx\":\n{\n  \"kept\": \"tick\",\n  \"gone\": \"\",\n  \"none\": \"\"\n}\n", collection.PrintCollection("sfx"));
+        Assert.Equal("\"de\":\n{\n  \"tick\": \"Mp3Clip\",\n  \"none\": \"\",\n  \"tock\": \"tock.mp3\"\n}\n", collection.PrintCollection("de"));
     }
 
     [Fact]
-    public void TexturesListTheirName()
+    public void PicturesListTheirName()
     {
-        var collection = new FetchableCollection<Texture>();
-        collection.Add("flag", new Texture("flag_de", 1, 1));
-        Assert.Equal("\"pics\":\n{\n  \"flag\": \"flag_de\"\n}\n", collection.PrintCollection("pics"));
+        var texture = new Texture("flag_de", 2, 2);
+        var sprites = new FetchableCollection<Sprite>();
+        sprites.Add("flag", Sprite.FromTexture(texture));
+        var textures = new FetchableCollection<Texture>();
+        textures.Add("flag", texture);
+
+        Assert.Equal("\"pics\":\n{\n  \"flag\": \"flag_de\"\n}\n", sprites.PrintCollection("pics"));
+        Assert.Equal(sprites.PrintCollection("pics"), textures.PrintCollection("pics"));
+    }
+
+    [Fact]
+    public void AnAbsentTextListsAsNothing()
+    {
+        var collection = new FetchableCollection<string>();
+        collection.Add("video", null);
+        Assert.Equal("\"v\":\n{\n  \"video\": \n}\n", collection.PrintCollection("v"));
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Zindara.Model;
 /// </summary>
 public static class UserData
 {
-    public static string path = "UserData";
+    /// <summary>The folder of the data folder that holds one file per key.</summary>
+    public static readonly string path = "UserData";
 
     static string Folder => Path.Combine(Platform.PersistentDataPath, path);
 
