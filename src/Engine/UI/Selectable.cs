@@ -40,7 +40,24 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public Graphic? TargetGraphic { get; set; }
 
-    public Transition Transition { get; set; } = Transition.ColorTint;
+    Transition transition = Transition.ColorTint;
+
+    /// <summary>How the states show; switching it takes back what the previous transition put on the graphic.</summary>
+    public Transition Transition
+    {
+        get => transition;
+        set
+        {
+            if (transition == value) return;
+            if (TargetGraphic is { } graphic && graphic)
+            {
+                if (transition == Transition.ColorTint) graphic.Tint = Color.White;
+                if (transition == Transition.SpriteSwap && normalSpriteKnown && graphic is Image image) image.Sprite = normalSprite;
+            }
+            transition = value;
+            ApplyState();
+        }
+    }
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
@@ -117,7 +134,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (TargetGraphic is not { } graphic || !graphic) return;
         var state = CurrentState;
-        switch (Transition)
+        switch (transition)
         {
             case Transition.ColorTint:
                 graphic.Tint = state switch
