@@ -28,7 +28,7 @@ public static partial class FetcherTool
     /// The asset's cache file, refused when the address's file name is not one plain file name or the path would
     /// leave the download folder: addresses come from download tables and must not choose where files go.
     /// </summary>
-    public static bool TryGetCachePath<T>(IFetcher fetcher, string subPath, out string path, out string error)
+    internal static bool TryGetCachePath<T>(IFetcher fetcher, string subPath, out string path, out string error)
     {
         path = "";
         string id = GetTokenId(fetcher.Url);
@@ -123,7 +123,7 @@ public static partial class FetcherTool
     }
 
     /// <summary>Deletes a cache file that could not be loaded, so that a fresh download replaces it.</summary>
-    public static void DiscardCachedToken<T>(IFetcher fetcher, string subPath)
+    internal static void DiscardCachedToken<T>(IFetcher fetcher, string subPath)
     {
         if (!TryGetCachePath<T>(fetcher, subPath, out string path, out _)) return;
         if (TryDelete(path)) Log.Warning($"Deleted the unreadable cache file {path}; downloading {fetcher.Url} again.");
