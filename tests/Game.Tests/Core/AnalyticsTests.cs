@@ -142,6 +142,17 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AnEventThatCannotBeWrittenIsLoggedAndRaisesNothing()
+    {
+        Started();
+        host.Step();
+        File.Delete(EventFile);
+        Directory.CreateDirectory(EventFile);
+        AnalyticsManager.StartedGame("full_hour");
+        Assert.Single(Messages(LogType.Error), m => m.StartsWith("TelvaneWrapper: the event started_game could not be recorded", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ABackEndThatRaisesWhileStartingIsSwitchedOffAndTheOthersStillReceive()
     {
         var manager = new AnalyticsManager { wrappers = [new FailingWrapper(), new TelvaneWrapper()] };

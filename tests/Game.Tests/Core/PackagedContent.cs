@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.Tests.Core;
 
-/// <summary>Runs a piece of a test as if the game had been packaged without any content.</summary>
+/// <summary>Runs an action as if the game had been packaged without any content.</summary>
 public static class PackagedContent
 {
     public static void WithoutContent(string emptyFolder, Action action)

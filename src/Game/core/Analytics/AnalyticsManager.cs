@@ -40,7 +40,7 @@ public sealed class AnalyticsManager : ScriptableSingleton<AnalyticsManager>
     static void Send(TrackedEvent trackedEvent)
     {
         if (Instance is { } manager) manager.SendEvent(trackedEvent);
-        else Log.Error($"Analytics settings asset {ResourceReference} is not packaged; the event {trackedEvent.EventId} is dropped.");
+        else Log.Error($"The analytics settings asset {ResourceReference} is not packaged or cannot be read; the event {trackedEvent.EventId} is dropped.");
     }
 
     /// <summary>Starts every back end on the routine runner and flushes the queue once all of them are ready or off.</summary>

@@ -21,5 +21,5 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>
 
     /// <summary>For callers that cannot work without the asset: its absence is a packaging fault.</summary>
     protected static T Required =>
-        Instance ?? throw new InvalidOperationException($"The settings asset {ResourceReference} is not packaged.");
+        Instance ?? throw new InvalidOperationException($"The settings asset {ResourceReference} is not packaged or cannot be read.");
 }
