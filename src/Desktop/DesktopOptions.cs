@@ -1,15 +1,16 @@
 namespace Desktop;
 
 /// <summary>The executable's command line.</summary>
-public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height)
+public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height, bool Gallery = false)
 {
-    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH]";
+    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         string? dataDir = null, screenshot = null;
         int? frames = null;
         int width = 1600, height = 900;
+        bool gallery = false;
         for (int i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.\n{Usage}");
@@ -20,13 +21,14 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
                 case "--frames":
                     frames = int.TryParse(Value(), out int n) && n > 0 ? n : throw new ArgumentException($"--frames needs a positive whole number.\n{Usage}");
                     break;
+                case "--gallery": gallery = true; break;
                 case "--size":
                     (width, height) = ParseSize(Value());
                     break;
                 default: throw new ArgumentException($"Unknown option {args[i]}.\n{Usage}");
             }
         }
-        return new DesktopOptions(dataDir, frames, screenshot, width, height);
+        return new DesktopOptions(dataDir, frames, screenshot, width, height, gallery);
     }
 
     static (int, int) ParseSize(string text)

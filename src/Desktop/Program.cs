@@ -18,9 +18,11 @@ Directory.CreateDirectory(Platform.PersistentDataPath);
 Log.OpenFile(Path.Combine(Platform.PersistentDataPath, "log.txt"));
 Log.Info($"{Platform.ProductName} {Platform.Version} starting; data in {Platform.PersistentDataPath}");
 
+using (ContentServerSettings.Load().StartServer())
 using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
 {
-    GameScenes.Register();
+    if (options.Gallery) Gallery.Register();
+    else GameScenes.Register();
     SceneManager.LoadScene(0);
     host.Run(options.Frames, options.ScreenshotPath);
 }

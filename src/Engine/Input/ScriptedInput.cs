@@ -19,6 +19,7 @@ public sealed class ScriptedInput : IInputSource
     readonly HashSet<Key> held = new();
     readonly HashSet<Key> tapped = new();
     readonly System.Text.StringBuilder typed = new();
+    readonly List<int> ended = new();
 
     public void TouchDown(int fingerId, Vector2 position) =>
         fingers[fingerId] = new Finger { Position = position, Reported = position, Next = TouchPhase.Began };
@@ -43,7 +44,16 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        var ended = new List<int>();
+        if (fingers.Count > 0) PollFingers(frame);
+        frame.Held.UnionWith(held);
+        frame.Held.UnionWith(tapped);
+        tapped.Clear();
+        frame.Typed.Append(typed);
+        typed.Clear();
+    }
+
+    void PollFingers(InputFrame frame)
+    {
         foreach (var (id, finger) in fingers)
         {
             var phase = finger.Next == TouchPhase.Moved && finger.Position == finger.Reported ? TouchPhase.Stationary : finger.Next;
@@ -53,11 +63,6 @@ public sealed class ScriptedInput : IInputSource
             finger.Next = TouchPhase.Stationary;
         }
         foreach (var id in ended) fingers.Remove(id);
-
-        frame.Held.UnionWith(held);
-        frame.Held.UnionWith(tapped);
-        tapped.Clear();
-        frame.Typed.Append(typed);
-        typed.Clear();
+        ended.Clear();
     }
 }

@@ -10,7 +10,7 @@ public sealed record WindowOptions(int Width = 1600, int Height = 900, string Ti
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    static readonly Color Background = new(24, 28, 40, 255);
+    static readonly Raylib_cs.Color Background = new(24, 28, 40, 255);
 
     readonly RaylibAudioOutput? audio;
 
@@ -27,10 +27,15 @@ public sealed class RaylibHost : IDisposable
         DeviceInfo.GraphicsDevice = Rlgl.GetVersion().ToString();
         Platform.Clipboard = new RaylibClipboard();
         Runtime.InputSource = new RaylibInput();
+        Runtime.Renderer = UiRenderer;
+        Fonts.Baker = new RaylibFontBaker(ContentPaths.Combine(Fonts.FontFile));
         audio = RaylibAudioOutput.TryOpen();
         AudioMixer.Main.Output = (IAudioOutput?)audio ?? SilentAudioOutput.Instance;
         UpdateScreenSize();
     }
+
+    /// <summary>Draws the canvases each frame; also renders a canvas off screen.</summary>
+    public RaylibUiRenderer UiRenderer { get; } = new();
 
     /// <summary>Runs until the window closes, or for the given number of frames; saves the last frame when asked.</summary>
     public void Run(int? maxFrames = null, string? screenshotPath = null)
@@ -73,6 +78,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        UiRenderer.Dispose();
         AudioMixer.Main.Output = SilentAudioOutput.Instance;
         audio?.Dispose();
         Raylib_cs.Raylib.CloseWindow();

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// The one font the game draws every text with, and the code points it must hold. The atlas is baked for what is
+/// collected here (the fixed Latin and Cyrillic set, every text table under content/text/, and every label's text),
+/// and baked again when a label shows a character that is not in it yet.
+/// </summary>
+public static class Fonts
+{
+    public const string FontFile = "fonts/NotoSansCJKsc-Subset.otf";
+
+    static readonly HashSet<int> codePoints = new();
+    static int bakedVersion = -1;
+    static bool collectedContent;
+
+    /// <summary>Latin with the Nordic letters, Latin Extended-A, Cyrillic and common punctuation.</summary>
+    static readonly (int First, int Last)[] FixedRanges =
+    [
+        (0x0020, 0x007E), (0x00A0, 0x00FF), (0x0100, 0x017F), (0x0400, 0x045F), (0x2013, 0x2014), (0x2018, 0x201E),
+        (0x2022, 0x2022), (0x2026, 0x2026), (0x3001, 0x3002), (0xFF01, 0xFF01), (0xFF0C, 0xFF0C), (0xFF1F, 0xFF1F),
+    ];
+
+    /// <summary>Bumped whenever a code point is added, so the backend knows to bake again.</summary>
+    public static int Version { get; private set; }
+
+    public static IReadOnlyCollection<int> CodePoints => codePoints;
+
+    /// <summary>The baked font, or null headless (labels then lay out with estimated advances and draw no glyphs).</summary>
+    public static FontAtlas? Atlas { get; private set; }
+
+    /// <summary>Set by the window backend; null headless.</summary>
+    public static IFontBaker? Baker { get; set; }
+
+    /// <summary>Advance of a character at a size; the baked font when there is one, otherwise an estimate.</summary>
+    public static float Advance(int codePoint, float fontSize)
+    {
+        if (Atlas is { } atlas && atlas.TryGetGlyph(codePoint, out var glyph)) return glyph.Advance * fontSize / atlas.BaseSize;
+        return fontSize * (IsWide(codePoint) ? 1f : 0.55f);
+    }
+
+    static bool IsWide(int codePoint) => codePoint is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFF60;
+
+    public static void AddText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var rune in text.EnumerateRunes()) Add(rune.Value);
+    }
+
+    static void Add(int codePoint)
+    {
+        if (codePoint < 0x20 || Rune.GetUnicodeCategory(new Rune(codePoint)) == UnicodeCategory.Control) return;
+        if (codePoints.Add(codePoint)) Version++;
+    }
+
+    /// <summary>Bakes the atlas again when code points were added since the last bake. Called by the renderer before it draws.</summary>
+    public static void EnsureBaked()
+    {
+        if (Baker is null) return;
+        if (!collectedContent) CollectContent();
+        if (bakedVersion == Version) return;
+        bakedVersion = Version;
+        var atlas = Baker.Bake(codePoints);
+        if (atlas is not null) Atlas = atlas;
+    }
+
+    static void CollectContent()
+    {
+        collectedContent = true;
+        foreach (var (first, last) in FixedRanges)
+            for (int c = first; c <= last; c++) Add(c);
+        string folder = ContentPaths.Combine("text");
+        if (!Directory.Exists(folder)) return;
+        foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            try
+            {
+                AddText(File.ReadAllText(file));
+            }
+            catch (IOException e)
+            {
+                Log.Error($"Text table {file} could not be read for the font: {e.Message}");
+            }
+        }
+    }
+}

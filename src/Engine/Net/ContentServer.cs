@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Engine.Net;
+
+/// <summary>
+/// A static file server for the game's downloads: serves one folder over HTTP GET and HEAD, with the files'
+/// Content-Length, on the loopback interface only. Paths that would leave the folder, and hidden files, are
+/// not served. It runs on its own threads and never calls into the engine.
+/// </summary>
+public sealed class ContentServer : IAsyncDisposable, IDisposable
+{
+    readonly WebApplication app;
+    readonly ConcurrentDictionary<string, int> requestCounts = new(StringComparer.OrdinalIgnoreCase);
+
+    ContentServer(WebApplication app, string folder)
+    {
+        this.app = app;
+        Folder = folder;
+    }
+
+    /// <summary>The served folder, as a full path.</summary>
+    public string Folder { get; }
+
+    public int Port { get; private set; }
+
+    /// <summary>The address of the folder's root, ending in "/".</summary>
+    public string BaseUrl => $"http://127.0.0.1:{Port}/";
+
+    /// <summary>How many requests of a method ("GET", "HEAD") have arrived, whatever their answer.</summary>
+    public int RequestCount(string method) => requestCounts.TryGetValue(method, out int n) ? n : 0;
+
+    /// <summary>
+    /// Starts serving the folder on 127.0.0.1 at the port (0 picks a free one) and returns once it listens.
+    /// Throws an <see cref="IOException"/> when the port cannot be bound and a
+    /// <see cref="DirectoryNotFoundException"/> when the folder is missing.
+    /// </summary>
+    public static ContentServer Start(string folder, int port = 0)
+    {
+        string root = Path.GetFullPath(folder);
+        if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content folder {root} does not exist.");
+
+        // An empty builder reads no configuration files or variables, so nothing can widen the binding below.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root, Args = [] });
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, port);
+            kestrel.AddServerHeader = false;
+        });
+        var app = builder.Build();
+        var server = new ContentServer(app, root);
+
+        app.Use(async (context, next) =>
+        {
+            server.requestCounts.AddOrUpdate(context.Request.Method, 1, static (_, n) => n + 1);
+            if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method))
+            {
+                context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+                context.Response.Headers.Allow = "GET, HEAD";
+                return;
+            }
+            await next(context);
+        });
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = new PhysicalFileProvider(root),
+            ServeUnknownFileTypes = true,
+            DefaultContentType = "application/octet-stream",
+            ContentTypeProvider = new FileExtensionContentTypeProvider(),
+        });
+
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw new IOException($"The content server could not listen on 127.0.0.1:{port}: {e.Message}", e);
+        }
+        server.Port = BoundPort(app);
+        return server;
+    }
+
+    static int BoundPort(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        return new Uri(addresses.First()).Port;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+
+namespace Engine;
+
+/// <summary>
+/// A collision shape of the nearest body at or above its object. With no body above it, it stands still in
+/// the world where its transform puts it. Enabling and disabling it adds and removes the shape alone.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    /// <summary>Density only shapes how a body turns; its mass is set on the body.</summary>
+    const float ShapeDensity = 1f;
+
+    /// <summary>Smallest side or radius in pixels: a shape without area has no mass and breaks the solver.</summary>
+    private protected const float MinimumSize = 0.1f;
+
+    Vector2 offset;
+    Fixture? fixture;
+    Body2D? attachedBody;
+    AetherBody? looseBody;
+    Vector2 loosePosition;
+    float looseRotation;
+
+    /// <summary>The shape's centre relative to the object, in the object's own (unscaled) units.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The body this collider shapes, or null when it stands alone or is off.</summary>
+    public Body2D? AttachedBody => attachedBody;
+
+    protected override void OnEnable() => Reattach();
+
+    protected override void OnDisable() => Detach();
+
+    protected override void OnDestroy() => Detach();
+
+    /// <summary>The shape in metres, centred on a point of the host body's frame and turned by an angle in radians.</summary>
+    private protected abstract Shape CreateShape(AetherVector2 centre, float angle, Vector2 lossyScale, float density);
+
+    /// <summary>Re-makes the shape after a change of size or offset.</summary>
+    protected void Rebuild()
+    {
+        if (fixture is not null) Reattach();
+    }
+
+    internal void Reattach()
+    {
+        Detach();
+        if (!IsActiveAndEnabled) return;
+        var body = GameObject.GetComponentInParent<Body2D>();
+        if (body is not null && body.IsActiveAndEnabled) AttachTo(body);
+        else AttachLoose();
+    }
+
+    internal void BodyGone(Body2D body)
+    {
+        if (!ReferenceEquals(attachedBody, body)) return;
+        fixture = null;
+        attachedBody = null;
+        if (IsActiveAndEnabled && !GameObject.DestroyPending) AttachLoose();
+    }
+
+    void AttachTo(Body2D body)
+    {
+        var host = body.Transform;
+        var world = Transform.TransformPoint(offset);
+        var hostPosition = new Vector2(host.Position.X, host.Position.Y);
+        var local = Angles.Rotate(world - hostPosition, -host.Rotation);
+        float angle = PhysicsUnits.ToRadians(Transform.Rotation - host.Rotation);
+        fixture = body.Native.CreateFixture(CreateShape(PhysicsUnits.ToMetres(local), angle, Scale(), ShapeDensity));
+        attachedBody = body;
+        body.AddCollider(this);
+    }
+
+    void AttachLoose()
+    {
+        var world = Physics2D.World;
+        looseBody = world.Native.CreateBody(AetherVector2.Zero, 0, AetherBodyType.Static);
+        looseBody.Tag = this;
+        loosePosition = new Vector2(float.NaN);
+        FollowTransform();
+        fixture = looseBody.CreateFixture(CreateShape(PhysicsUnits.ToMetres(offset * Scale()), 0, Scale(), ShapeDensity));
+        world.AddLoose(this);
+    }
+
+    void Detach()
+    {
+        if (attachedBody is not null && fixture is not null)
+        {
+            if (attachedBody.IsAlive) attachedBody.Native.Remove(fixture);
+            attachedBody.RemoveCollider(this);
+        }
+        if (looseBody is not null)
+        {
+            Physics2D.World.RemoveLoose(this);
+            Physics2D.World.Native.Remove(looseBody);
+        }
+        fixture = null;
+        attachedBody = null;
+        looseBody = null;
+    }
+
+    /// <summary>A standalone shape goes wherever game code moved its object.</summary>
+    internal void FollowTransform()
+    {
+        if (looseBody is null) return;
+        var position = new Vector2(Transform.Position.X, Transform.Position.Y);
+        float rotation = Transform.Rotation;
+        if (position == loosePosition && rotation == looseRotation) return;
+        PhysicsWorld.Teleport(looseBody, position, rotation);
+        loosePosition = position;
+        looseRotation = rotation;
+    }
+
+    Vector2 Scale()
+    {
+        var scale = Transform.LossyScale;
+        return new Vector2(Math.Abs(scale.X), Math.Abs(scale.Y));
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Engine;
+
+namespace Zindara.Model;
+
+/// <summary>
+/// The player's persisted profile: one small text file per key in the data folder's "UserData", holding the
+/// value's type name, a colon and the value. Every set writes at once, every get reads the disk, and a get never
+/// fails towards its caller: a missing or unreadable value gives the caller's default.
+/// </summary>
+public static class UserData
+{
+    /// <summary>The folder of the data folder that holds one file per key.</summary>
+    public static readonly string path = "UserData";
+
+    static string Folder => Path.Combine(Platform.PersistentDataPath, path);
+
+    public static bool HasKey(string key) => File.Exists(FileOf(key));
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Read(key, defaultValue, static text => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture));
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, defaultValue, static text => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
+
+    public static bool GetBool(string key, bool defaultValue = false) =>
+        Read(key, defaultValue, text =>
+            text.Equals("true", StringComparison.OrdinalIgnoreCase) ? true
+            : text.Equals("false", StringComparison.OrdinalIgnoreCase) ? false
+            : defaultValue);
+
+    /// <summary>The stored text, which may itself be empty; the default only when the key was never written.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        try
+        {
+            string file = FileOf(key);
+            return File.Exists(file) ? ValueText(File.ReadAllText(file)) : defaultValue;
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            Log.Exception(e);
+            return defaultValue;
+        }
+    }
+
+    public static T Get<T>(string key, T defaultValue)
+    {
+        object? value = defaultValue switch
+        {
+            string text => GetString(key, text),
+            float number => GetFloat(key, number),
+            int number => GetInt(key, number),
+            bool flag => GetBool(key, flag),
+            _ => null,
+        };
+        if (value is T typed) return typed;
+        Log.Error("UserData.Get: Unsupported type: " + typeof(T).FullName);
+        return defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Write(key, "Int32", value.ToString(CultureInfo.InvariantCulture));
+
+    public static void SetBool(string key, bool value) => Write(key, "Boolean", value ? "true" : "false");
+
+    public static void SetString(string key, string value) => Write(key, "String", value);
+
+    public static void SetFloat(string key, float value) => Write(key, "Single", value.ToString(CultureInfo.InvariantCulture));
+
+    public static void Set<T>(string key, T value)
+    {
+        switch (value)
+        {
+            case int number: SetInt(key, number); break;
+            case float number: SetFloat(key, number); break;
+            case bool flag: SetBool(key, flag); break;
+            case string text: SetString(key, text); break;
+            default: Log.Error("Unsupported type: " + (value?.GetType() ?? typeof(T)).FullName); break;
+        }
+    }
+
+    public static void Delete(string key)
+    {
+        string file = FileOf(key);
+        if (File.Exists(file)) File.Delete(file);
+    }
+
+    /// <summary>Everything after the first colon, so stored texts keep their own colons; a text without one is the value whole.</summary>
+    static string ValueText(string content)
+    {
+        int colon = content.IndexOf(':');
+        return colon < 0 ? content : content[(colon + 1)..];
+    }
+
+    /// <summary>An empty value text gives the default; a value that does not convert is logged and gives the default.</summary>
+    static T Read<T>(string key, T defaultValue, Func<string, T> convert)
+    {
+        try
+        {
+            string file = FileOf(key);
+            string text = File.Exists(file) ? ValueText(File.ReadAllText(file)) : "";
+            return text.Length == 0 ? defaultValue : convert(text);
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            Log.Exception(e);
+            return defaultValue;
+        }
+    }
+
+    static bool IsReadFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException;
+
+    static void Write(string key, string typeName, string valueText)
+    {
+        string file = FileOf(key);
+        Directory.CreateDirectory(Folder);
+        AtomicFile.WriteAllText(file, typeName + ":" + valueText);
+    }
+
+    /// <summary>A key names a file directly in the folder; one that would reach outside it is refused.</summary>
+    static string FileOf(string key)
+    {
+        if (key.Length == 0 || key is "." or ".." || key.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || key.Contains('\\'))
+            throw new ArgumentException($"The user-data key \"{key}\" is not a plain file name.", nameof(key));
+        return Path.Combine(Folder, key);
+    }
+}

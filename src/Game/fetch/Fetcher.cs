@@ -1,0 +1,155 @@
+using System.Collections;
+using Common;
+using Engine;
+
+namespace Quenbar.AssetFetcher;
+
+/// <summary>
+/// Turns an address into an asset: from the device's download cache when the file is there, otherwise by
+/// downloading it, converting it and storing it in the cache. Each typed fetcher supplies the conversion.
+/// Every path ends in <see cref="State.Fetched"/> or <see cref="State.Failed"/>; the state is set before
+/// <see cref="OnFetched"/> is raised.
+/// </summary>
+public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : class
+{
+    protected Fetcher(string url, float priority)
+    {
+        // Creators set the sub-path after construction, so the probe below tests the cache without it.
+        SubPath = "";
+        Url = url;
+        this.priority = priority;
+        var settings = FetcherTool.GetSettings();
+        if (!FetcherTool.IsCached<T>(this, SubPath) && settings.preloadDownloads)
+            CoroutineRunner.StartCoroutine(FetcherTool.GetContentSize(this, SizeProbed));
+        else
+            FetchState = State.Waiting;
+    }
+
+    public string Url { get; }
+
+    /// <summary>The bytes last downloaded, kept after a failed conversion.</summary>
+    public TRaw? RawResult { get; private set; }
+
+    public long DownloadSize { get; private set; }
+
+    public float DownloadProgress { get; private set; }
+
+    public State FetchState { get; private set; } = State.Initializing;
+
+    public T? Result { get; private set; }
+
+    /// <summary>Raised when a fetch ends, and with failure when <see cref="Fetch"/> cannot start.</summary>
+    public event Action<bool, T?>? OnFetched;
+
+    public string SubPath { get; set; }
+
+    public float priority { get; set; }
+
+    public bool IsDone => FetchState is State.Fetched or State.Failed;
+
+    public bool IsDownloading => FetchState == State.Downloading;
+
+    public object? GetResult() => Result;
+
+    /// <summary>Converts downloaded bytes into the asset; false (with the reason logged) when they cannot be.</summary>
+    public abstract bool FromRaw(TRaw? raw, out T? result);
+
+    public void Fetch()
+    {
+        switch (FetchState)
+        {
+            case State.Waiting:
+                Begin();
+                break;
+            case State.Initializing:
+                CoroutineRunner.StartCoroutine(WaitForInitialization(Fetch));
+                break;
+            default:
+                OnFetched?.Invoke(false, null);
+                break;
+        }
+    }
+
+    IEnumerator WaitForInitialization(Action onInitialized)
+    {
+        do yield return WaitForEndOfFrame.Instance;
+        while (FetchState == State.Initializing);
+        onInitialized();
+    }
+
+    void SizeProbed(bool success, long size)
+    {
+        if (success) DownloadSize = size;
+        else Log.Warning("Failed to get content size of " + Url);
+        FetchState = State.Waiting;
+    }
+
+    void Begin()
+    {
+        if (!FetcherTool.TryGetCachePath<T>(this, SubPath, out _, out string error))
+        {
+            Log.Error(error);
+            End(State.Failed);
+            return;
+        }
+        bool cached = FetcherTool.IsCached<T>(this, SubPath);
+        FetchState = State.Downloading;
+        if (cached) FetcherTool.LoadCachedToken(this, CacheLoaded, SubPath);
+        else Download();
+    }
+
+    void Download() => CoroutineRunner.StartCoroutine(FetcherTool.FetchToken<TRaw>(this, Fetched, Progress));
+
+    void CacheLoaded(T? result)
+    {
+        if (result is null)
+        {
+            // One damaged file must not keep its asset from ever arriving again.
+            FetcherTool.DiscardCachedToken<T>(this, SubPath);
+            Download();
+            return;
+        }
+        Result = result;
+        End(State.Fetched);
+    }
+
+    void Fetched(bool success, TRaw? raw)
+    {
+        if (!success)
+        {
+            End(State.Failed);
+            return;
+        }
+        RawResult = raw;
+        if (this is VideoFetcher)
+        {
+            // A video is played from its file, so it counts as fetched only once stored.
+            string path = FetcherTool.SaveToken(this, SubPath);
+            if (path.Length == 0)
+            {
+                End(State.Failed);
+                return;
+            }
+            Result = (T)(object)path;
+            End(State.Fetched);
+            return;
+        }
+        if (!FromRaw(raw, out var result))
+        {
+            End(State.Failed);
+            return;
+        }
+        Result = result;
+        // Failing to store keeps the asset for this run; the next start downloads it again.
+        FetcherTool.SaveToken(this, SubPath);
+        End(State.Fetched);
+    }
+
+    void Progress(float p) => DownloadProgress = p;
+
+    void End(State state)
+    {
+        FetchState = state;
+        OnFetched?.Invoke(state == State.Fetched, Result);
+    }
+}

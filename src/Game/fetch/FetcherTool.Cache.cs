@@ -1,0 +1,167 @@
+using System.Collections;
+using Common;
+using Engine;
+using Engine.Net;
+
+namespace Quenbar.AssetFetcher;
+
+public static partial class FetcherTool
+{
+    /// <summary>Suffix of a download being written; the file takes its real name only once complete.</summary>
+    const string PartialSuffix = ".partial";
+
+    static readonly byte[] VideoPlaceholder = [1];
+
+    /// <summary>The cache folder of the asset, relative to the persistent data folder, e.g. "Downloads/es/AudioClips".</summary>
+    public static string GetCategory<T>(IFetcher fetcher, string subPath)
+    {
+        string root = GetSettings().downloadPath.TrimEnd('/') + "/";
+        string language = subPath.Length > 0 ? subPath.Trim('/') + "/" : "";
+        string typeFolder = (fetcher is VideoFetcher ? "Video" : typeof(T).Name) + "s";
+        return root + language + typeFolder;
+    }
+
+    public static string GetPersistentDataPath(string category, string id) =>
+        Path.Combine(Platform.PersistentDataPath, category, id);
+
+    /// <summary>
+    /// The asset's cache file, refused when the address's file name is not one plain file name or the path would
+    /// leave the download folder: addresses come from download tables and must not choose where files go.
+    /// </summary>
+    public static bool TryGetCachePath<T>(IFetcher fetcher, string subPath, out string path, out string error)
+    {
+        path = "";
+        string id = GetTokenId(fetcher.Url);
+        if (!IsPlainFileName(id))
+        {
+            error = $"Cannot cache {fetcher.Url}: \"{id}\" is not a valid file name.";
+            return false;
+        }
+        string folder = Path.GetFullPath(Path.Combine(Platform.PersistentDataPath, GetSettings().downloadPath.TrimEnd('/')));
+        string full = Path.GetFullPath(GetPersistentDataPath(GetCategory<T>(fetcher, subPath), id));
+        if (!full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            error = $"Cannot cache {fetcher.Url}: {full} lies outside the download folder {folder}.";
+            return false;
+        }
+        path = full;
+        error = "";
+        return true;
+    }
+
+    static bool IsPlainFileName(string name) =>
+        name.Length > 0 && name is not ("." or "..")
+        && name.IndexOfAny(['/', '\\']) < 0
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+
+    public static bool IsCached<T>(IFetcher fetcher, string subPath) =>
+        TryGetCachePath<T>(fetcher, subPath, out string path, out _) && File.Exists(path);
+
+    /// <summary>
+    /// Stores the fetcher's raw bytes as its cache file and returns the file's path, or the empty text when
+    /// nothing could be stored. The bytes go to a temporary file first, so the cache never holds half a file.
+    /// </summary>
+    public static string SaveToken<T, TRaw>(Fetcher<T, TRaw> fetcher, string subPath) where T : class where TRaw : class
+    {
+        if (!TryGetCachePath<T>(fetcher, subPath, out string path, out string error))
+        {
+            Log.Error(error);
+            return "";
+        }
+        string partial = path + PartialSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (fetcher.RawResult is byte[] bytes)
+            {
+                File.WriteAllBytes(partial, bytes);
+                File.Move(partial, path, overwrite: true);
+            }
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not store {fetcher.Url} in the download cache at {path}: {e.Message}");
+            TryDelete(partial);
+            return "";
+        }
+    }
+
+    /// <summary>Loads and converts the cached file; <paramref name="onLoaded"/> gets null when it cannot be loaded.</summary>
+    public static void LoadCachedToken<T, TRaw>(Fetcher<T, TRaw> fetcher, Action<T?> onLoaded, string subPath)
+        where T : class where TRaw : class
+    {
+        if (!TryGetCachePath<T>(fetcher, subPath, out string path, out _) || !File.Exists(path))
+        {
+            Log.Warning("File not found at path: " + path);
+            onLoaded(null);
+            return;
+        }
+        if (typeof(TRaw) != typeof(byte[]))
+        {
+            Log.Error("Unsupported type: " + typeof(TRaw).Name);
+            onLoaded(null);
+            return;
+        }
+        CoroutineRunner.StartCoroutine(LoadCache(path, data => onLoaded(Decode(fetcher, path, data))));
+    }
+
+    static T? Decode<T, TRaw>(Fetcher<T, TRaw> fetcher, string path, byte[]? data) where T : class where TRaw : class
+    {
+        switch (fetcher)
+        {
+            case AudioFetcher:
+                var clip = data is null ? null : Mp3Loader.LoadAudio(data, "Mp3Clip");
+                if (clip is null) Log.Error("Failed to load audio clip from " + path);
+                return (T?)(object?)clip;
+            case VideoFetcher:
+                if (data is { Length: 0 }) Log.Error("Failed to load video from " + path);
+                return (T)(object)path;
+            default:
+                return fetcher.FromRaw(data as TRaw, out var result) ? result : null;
+        }
+    }
+
+    /// <summary>Deletes a cache file that could not be loaded, so that a fresh download replaces it.</summary>
+    public static void DiscardCachedToken<T>(IFetcher fetcher, string subPath)
+    {
+        if (!TryGetCachePath<T>(fetcher, subPath, out string path, out _)) return;
+        if (TryDelete(path)) Log.Warning($"Deleted the unreadable cache file {path}; downloading {fetcher.Url} again.");
+    }
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return false;
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not delete {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Reads a cached file; a video is never read, only handed over, so it arrives inside this call.</summary>
+    static IEnumerator LoadCache(string filePath, Action<byte[]?> onComplete)
+    {
+        if (IsVideoPath(filePath))
+        {
+            onComplete(VideoPlaceholder);
+            yield break;
+        }
+        using var request = WebRequest.Get("file://" + filePath);
+        yield return request;
+        if (request.Result == WebRequestResult.Success)
+        {
+            onComplete(request.Data);
+        }
+        else
+        {
+            Log.Error($"Error downloading bytes from {filePath}: {request.Error}");
+            onComplete(null);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+using MoonSharp.Interpreter;
+using LuaUserData = MoonSharp.Interpreter.UserData;
+
+/// <summary>
+/// Turns data written as Lua tables into JSON: lists the global tables a script defines and writes one of them
+/// as JSON text. Scripts run in a sandbox with no file, process or CLR access, since they are data, not code.
+/// </summary>
+public static class LuaToJsonConverter
+{
+    /// <summary>The soft sandbox minus the module that lets a script compile and run further code.</summary>
+    const CoreModules SandboxModules = CoreModules.Preset_SoftSandbox & ~CoreModules.Dynamic;
+
+    /// <summary>The globals the interpreter itself provides; never reported as tables of a script.</summary>
+    public static readonly IReadOnlyList<string> excludedGlobalVariables =
+    [
+        "_G", "_MOONSHARP", "string", "package", "table", "math", "coroutine", "bit32", "dynamic", "os", "json",
+    ];
+
+    static bool typesRegistered;
+
+    public static List<string> GetGlobalTableNames(string luaScript)
+    {
+        var names = new List<string>();
+        try
+        {
+            var script = RunScript(luaScript);
+            foreach (var pair in script.Globals.Pairs)
+            {
+                if (pair.Value.Type == DataType.Table && pair.Key.Type == DataType.String
+                    && !excludedGlobalVariables.Contains(pair.Key.String))
+                    names.Add(pair.Key.String);
+            }
+        }
+        catch (InterpreterException e)
+        {
+            Log.Exception(e);
+            return new List<string>();
+        }
+        return names;
+    }
+
+    /// <summary>The global table <paramref name="objectName"/> as JSON; script errors and a missing table reach the caller.</summary>
+    public static string LuaObjectToJson(string luaObject, string objectName)
+    {
+        var script = RunScript(luaObject);
+        var global = script.Globals.Get(objectName);
+        if (global.Type != DataType.Table)
+            throw new ArgumentException($"The script defines no global table named '{objectName}'.", nameof(objectName));
+        return JsonSerializer.Serialize(ConvertLuaTableToMap(global.Table));
+    }
+
+    public static Dictionary<string, object?> ConvertLuaTableToMap(Table table) =>
+        ConvertTable(table, new HashSet<Table>(ReferenceEqualityComparer.Instance));
+
+    public static object? GetLuaValue(DynValue? value) =>
+        Convert(value, new HashSet<Table>(ReferenceEqualityComparer.Instance));
+
+    static Script RunScript(string luaScript)
+    {
+        if (!typesRegistered)
+        {
+            LuaUserData.RegisterAssembly(typeof(LuaToJsonConverter).Assembly);
+            typesRegistered = true;
+        }
+        var script = new Script(SandboxModules);
+        script.DoString(luaScript);
+        return script;
+    }
+
+    /// <param name="open">The tables being converted on the way down to this one; meeting one again is a cycle.</param>
+    static Dictionary<string, object?> ConvertTable(Table table, HashSet<Table> open)
+    {
+        if (!open.Add(table)) throw new InvalidOperationException("The Lua table contains itself and cannot be written as JSON.");
+        var map = new Dictionary<string, object?>();
+        foreach (var pair in table.Pairs)
+            map.Add(KeyText(pair.Key), Convert(pair.Value, open));
+        open.Remove(table);
+        return map;
+    }
+
+    static object? Convert(DynValue? value, HashSet<Table> open)
+    {
+        if (value is null)
+        {
+            Log.Error("Lua Value is null");
+            return null;
+        }
+        return value.Type switch
+        {
+            DataType.Boolean => value.Boolean,
+            DataType.Number => value.Number,
+            DataType.String => value.String,
+            DataType.Table => ConvertTable(value.Table, open),
+            _ => null,
+        };
+    }
+
+    static string KeyText(DynValue key) => key.Type switch
+    {
+        DataType.String => key.String,
+        DataType.Number => key.Number.ToString(CultureInfo.InvariantCulture),
+        DataType.Boolean => key.Boolean.ToString(),
+        _ => throw new InvalidOperationException($"A Lua table key of type {key.Type} has no text form for JSON."),
+    };
+}

@@ -1,0 +1,12 @@
+namespace Game.Scenes;
+
+/// <summary>Registers every packaged template of the game; each subsystem adds its builders here.</summary>
+public static class GameTemplates
+{
+    public static void RegisterAll()
+    {
+        CoroutineRunnerTemplate.Register();
+        GyroscopeManagerTemplate.Register();
+        ToastMessageTemplate.Register();
+    }
+}

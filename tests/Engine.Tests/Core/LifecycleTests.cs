@@ -1,0 +1,181 @@
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly List<string> journal = new();
+
+    public LifecycleTests() => ProbeJournal.Current = journal;
+
+    public void Dispose() => host.Dispose();
+
+    Probe AddProbe(GameObject obj, string label)
+    {
+        var probe = obj.AddComponent<Probe>();
+        probe.Label = label;
+        return probe;
+    }
+
+    [Fact]
+    public void ObjectCreatedBetweenFramesWakesAtOnceAndStartsBeforeItsFirstUpdate()
+    {
+        var probe = new GameObject("a").AddComponent<Probe>();
+        Assert.Equal([":awake", ":enable"], journal);
+        probe.Label = "a";
+        host.Step();
+        host.Step();
+        Assert.Equal([":awake", ":enable", "a:start", "a:update", "a:late", "a:update", "a:late"], journal);
+    }
+
+    sealed class Spawner : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Time.FrameCount != 1) return;
+            ProbeJournal.Current.Add("spawner:update");
+            new GameObject("spawned").AddComponent<Probe>().Label = "spawned";
+        }
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdateWakesAtOnceAndStartsOnTheNextFrame()
+    {
+        new GameObject("spawner").AddComponent<Spawner>();
+        host.Step();
+        Assert.Equal(["spawner:update", ":awake", ":enable"], journal);
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["spawned:start", "spawned:update", "spawned:late"], journal);
+    }
+
+    [Fact]
+    public void ACopiedTemplateIsAwakeBeforeTheCopyReturnsWithItsAuthoredValues()
+    {
+        Templates.Register("Probes", parent =>
+        {
+            var root = new GameObject("root", parent);
+            AddProbe(root, "root");
+            AddProbe(new GameObject("child", root.Transform), "child");
+            journal.Add("built");
+            return root;
+        });
+        var copy = Templates.Find("Probes")!.Instantiate();
+        Assert.Equal(["built", "root:awake", "root:enable", "child:awake", "child:enable"], journal);
+        Assert.NotNull(copy.Transform.Find("child"));
+    }
+
+    [Fact]
+    public void ASceneLoadWakesItsObjectsWhenItActivatesAndUnloadsTheOldScene()
+    {
+        SceneManager.Register(0, "first", () => AddProbe(new GameObject("in first"), "first"));
+        SceneManager.Register(1, "second", () => AddProbe(new GameObject("in second"), "second"));
+        SceneManager.LoadScene(0);
+        var survivor = new GameObject("survivor");
+        EngineObject.DontDestroyOnLoad(survivor);
+        AddProbe(survivor, "survivor");
+        journal.Clear();
+
+        var load = SceneManager.LoadSceneAsync(1, LoadSceneMode.Additive);
+        load.AllowSceneActivation = false;
+        host.Steps(3);
+        Assert.Equal(0.9f, load.Progress);
+        Assert.DoesNotContain("second:awake", journal);
+
+        load.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(load.IsDone);
+        Assert.Contains("second:awake", journal);
+        SceneManager.SetActiveScene(load.Scene!);
+        SceneManager.UnloadSceneAsync(SceneManager.LoadedScenes.First(s => s.BuildIndex == 0));
+        journal.Clear();
+        host.Step();
+
+        Assert.Equal(["first:update", "first:disable", "first:destroy"], journal.Where(l => l.StartsWith("first")).ToList());
+        Assert.True(survivor);
+        Assert.Equal("second", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.FindFirstObjectByType<Probe>());
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrameAndThenTheObjectIsAbsent()
+    {
+        var obj = new GameObject("doomed");
+        var probe = AddProbe(obj, "p");
+        var child = new GameObject("child", obj.Transform);
+        host.Step();
+        EngineObject.Destroy(obj);
+        Assert.True(obj);
+        Assert.False(obj == null);
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["p:update", "p:late", "p:disable", "p:destroy"], journal);
+        Assert.True(obj == null);
+        Assert.True(probe == null);
+        Assert.True(child == null);
+        obj.SetActive(false);
+        obj.Name = "renamed";
+        probe.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        Assert.Null(GameObject.FindFirstObjectByType<Probe>());
+    }
+
+    [Theory]
+    [InlineData(false, true, new[] { "p:disable" })]
+    [InlineData(true, false, new[] { "p:disable" })]
+    [InlineData(true, true, new[] { "p:disable" })]
+    public void DeactivatingOrDisablingCallsDisableOnce(bool deactivateParent, bool disableBehaviour, string[] expected)
+    {
+        var parent = new GameObject("parent");
+        var probe = AddProbe(new GameObject("child", parent.Transform), "p");
+        host.Step();
+        journal.Clear();
+        if (deactivateParent) parent.SetActive(false);
+        if (disableBehaviour) probe.Enabled = false;
+        Assert.Equal(expected, journal);
+        journal.Clear();
+        host.Step();
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void ABehaviourOnAnInactiveObjectWakesAndStartsOnlyWhenItIsActivated()
+    {
+        var obj = new GameObject("sleeping");
+        obj.SetActive(false);
+        var probe = AddProbe(obj, "p");
+        host.Step();
+        Assert.Empty(journal);
+        obj.SetActive(true);
+        Assert.Equal(["p:awake", "p:enable"], journal);
+        host.Step();
+        Assert.Equal(["p:awake", "p:enable", "p:start", "p:update", "p:late"], journal);
+        Assert.True(probe.IsActiveAndEnabled);
+    }
+
+    sealed class Throwing : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("update fault");
+    }
+
+    [Fact]
+    public void AFaultInOneBehaviourIsLoggedAndTheOthersStillUpdate()
+    {
+        var logged = new List<LogType>();
+        Log.MessageReceived += (_, _, type) => logged.Add(type);
+        new GameObject("bad").AddComponent<Throwing>();
+        AddProbe(new GameObject("good"), "good");
+        host.Step();
+        Assert.Contains("good:update", journal);
+        Assert.Equal([LogType.Exception], logged);
+    }
+
+    [Fact]
+    public void FindFirstObjectByTypeSkipsInactiveObjects()
+    {
+        var hidden = new GameObject("hidden");
+        AddProbe(hidden, "hidden");
+        hidden.SetActive(false);
+        Assert.Null(GameObject.FindFirstObjectByType<Probe>());
+        var shown = AddProbe(new GameObject("shown"), "shown");
+        Assert.Same(shown, GameObject.FindFirstObjectByType<Probe>());
+    }
+}

@@ -1,0 +1,97 @@
+namespace Engine.Tests.Core;
+
+public sealed class PlatformTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        ContentPaths.Root = originalContent;
+    }
+
+    readonly string originalContent = ContentPaths.Root;
+
+    [Theory]
+    [InlineData(0.0, Time.MinimumDeltaTime)]
+    [InlineData(-1.0, Time.MinimumDeltaTime)]
+    [InlineData(double.NaN, Time.MinimumDeltaTime)]
+    [InlineData(0.016, 0.016f)]
+    [InlineData(5.0, Time.MaximumDeltaTime)]
+    public void FrameTimeIsNeverZeroAndIsClampedAfterAStall(double raw, float expected)
+    {
+        Time.TimeScale = 2f;
+        host.Step((float)raw);
+        Assert.Equal(expected, Time.UnscaledDeltaTime, 6);
+        Assert.Equal(expected * 2f, Time.DeltaTime, 6);
+    }
+
+    [Fact]
+    public void LogHandlersGetEveryLineWithItsTypeNumberUntilRemoved()
+    {
+        var lines = new List<(string Message, int Type, bool HasTrace)>();
+        LogHandler handler = (message, trace, type) => lines.Add((message, (int)type, trace.Length > 0));
+        Log.MessageReceived += handler;
+        Log.Error("e");
+        Log.Assert(false, "a");
+        Log.Assert(true, "not logged");
+        Log.Warning("w");
+        Log.Info("i");
+        Log.Exception(Record());
+        Log.MessageReceived -= handler;
+        Log.Info("after removal");
+
+        Assert.Equal([("e", 0, true), ("a", 1, true), ("w", 2, true), ("i", 3, true), ("InvalidOperationException: x", 4, true)], lines);
+
+        static Exception Record()
+        {
+            try { throw new InvalidOperationException("x"); }
+            catch (InvalidOperationException e) { return e; }
+        }
+    }
+
+    [Fact]
+    public void TheLogFileInTheDataFolderGetsEveryLine()
+    {
+        string path = Path.Combine(Platform.PersistentDataPath, "log.txt");
+        Log.OpenFile(path);
+        Log.Warning("written down");
+        Log.CloseFile();
+        Assert.Contains("Warning: written down", File.ReadAllText(path));
+    }
+
+    public sealed class SampleSettings
+    {
+        public float fadeTime = 1f;
+        public string label = "default";
+    }
+
+    [Fact]
+    public void SettingsAssetsLoadFromJsonKeepDefaultsForMissingFieldsAndAreKept()
+    {
+        string root = Path.Combine(host.DataFolder, "content");
+        Directory.CreateDirectory(Path.Combine(root, "settings", "Singletons"));
+        File.WriteAllText(Path.Combine(root, "settings", "Singletons", "SampleSettings.json"), """{ "fadeTime": 2.5 }""");
+        ContentPaths.Root = root;
+
+        var first = SettingsAssets.Load<SampleSettings>("Singletons/SampleSettings");
+        File.Delete(Path.Combine(root, "settings", "Singletons", "SampleSettings.json"));
+        var second = SettingsAssets.Load<SampleSettings>("Singletons/SampleSettings");
+
+        Assert.NotNull(first);
+        Assert.Equal(2.5f, first.fadeTime);
+        Assert.Equal("default", first.label);
+        Assert.Same(first, second);
+        Assert.Null(SettingsAssets.Load<SampleSettings>("Singletons/Missing"));
+    }
+
+    [Fact]
+    public void RandomRangesHaveAnExclusiveIntegerTop()
+    {
+        Rng.Seed(7);
+        var seen = Enumerable.Range(0, 500).Select(_ => Rng.Range(0, 3)).ToHashSet();
+        Assert.Equal([0, 1, 2], seen.Order());
+        Assert.Equal(5, Rng.Range(5, 5));
+        Assert.All(Enumerable.Range(0, 100).Select(_ => Rng.Range(-1f, 1f)), v => Assert.InRange(v, -1f, 1f));
+    }
+}

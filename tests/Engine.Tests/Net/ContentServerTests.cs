@@ -1,0 +1,62 @@
+using Engine.Net;
+
+namespace Engine.Tests.Net;
+
+public sealed class ContentServerTests : IClassFixture<ContentServerFixture>
+{
+    readonly ContentServerFixture content;
+
+    public ContentServerTests(ContentServerFixture content) => this.content = content;
+
+    [Theory]
+    [InlineData("/../secret.txt")]
+    [InlineData("/%2e%2e/secret.txt")]
+    [InlineData("/en/..%2f..%2fsecret.txt")]
+    [InlineData("/..%5csecret.txt")]
+    public void APathThatLeavesTheFolderIsNotServed(string target)
+    {
+        string status = RawServer.StatusLineOf(content.Server.Port, target);
+        Assert.StartsWith("HTTP/1.1 ", status);
+        Assert.DoesNotContain(" 200 ", status);
+    }
+
+    [Fact]
+    public void ItListensOnLoopbackOnlyAtAFreePort()
+    {
+        Assert.NotEqual(0, content.Server.Port);
+        Assert.Equal($"http://127.0.0.1:{content.Server.Port}/", content.Server.BaseUrl);
+        Assert.StartsWith("HTTP/1.1 200", RawServer.StatusLineOf(content.Server.Port, "/en/hello.mp3"));
+    }
+
+    [Fact]
+    public void ABusyPortIsReportedAsAnIOError()
+    {
+        var e = Assert.Throws<IOException>(() => ContentServer.Start(content.Folder, content.Server.Port));
+        Assert.Contains(content.Server.Port.ToString(), e.Message);
+    }
+
+    [Fact]
+    public void AMissingFolderIsRefused() =>
+        Assert.Throws<DirectoryNotFoundException>(() => ContentServer.Start(Path.Combine(content.Root, "nowhere")));
+
+    [Theory]
+    [InlineData("GET", "en/hello.mp3")]
+    [InlineData("HEAD", "en/hello.mp3")]
+    [InlineData("GET", "missing.mp3")]
+    public async Task EachRequestIsCountedByItsMethod(string method, string path)
+    {
+        int before = content.Server.RequestCount(method);
+        using var client = new HttpClient();
+        using var response = await client.SendAsync(new HttpRequestMessage(new HttpMethod(method), content.Url(path)));
+        Assert.Equal(before + 1, content.Server.RequestCount(method));
+    }
+
+    [Fact]
+    public async Task OtherMethodsAreNotAllowed()
+    {
+        using var client = new HttpClient();
+        using var response = await client.PostAsync(content.Url("en/hello.mp3"), new ByteArrayContent([1]));
+        Assert.Equal(405, (int)response.StatusCode);
+        Assert.True(content.Server.RequestCount("POST") >= 1);
+    }
+}

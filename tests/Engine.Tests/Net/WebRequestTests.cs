@@ -1,0 +1,288 @@
+using System.Collections;
+using Engine.Net;
+using Engine.Tests.Core;
+
+namespace Engine.Tests.Net;
+
+public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisposable
+{
+    /// <summary>Enough frames for a loopback answer with a few milliseconds of real sleep in each.</summary>
+    const int MaxFrames = 1500;
+
+    readonly HeadlessHost host = new();
+    readonly ContentServerFixture content;
+
+    public WebRequestTests(ContentServerFixture content) => this.content = content;
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Steps frames until the request is done, sleeping a little so that real sockets can answer.</summary>
+    void StepUntilDone(WebRequest request)
+    {
+        for (int frame = 0; frame < MaxFrames && !request.IsDone; frame++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(request.IsDone, $"{request.Method} {request.Url} did not finish in {MaxFrames} frames");
+    }
+
+    static WebRequest Make(string method, string url) => method switch
+    {
+        "GET" => WebRequest.Get(url),
+        "HEAD" => WebRequest.Head(url),
+        _ => throw new ArgumentException(method),
+    };
+
+    public static TheoryData<string, string, int> ServedFiles => new()
+    {
+        { "GET", "en/hello.mp3", 3000 },
+        { "HEAD", "en/hello.mp3", 3000 },
+        { "GET", "big.bin", 2_000_000 },
+        { "GET", "empty.txt", 0 },
+        { "HEAD", "empty.txt", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServedFiles))]
+    public void ServedFileArrivesWithItsLengthAndBytes(string method, string path, int length)
+    {
+        var request = Make(method, content.Url(path));
+        Assert.False(request.IsDone);
+        var progress = new List<float>();
+        for (int frame = 0; frame < MaxFrames && !request.IsDone; frame++)
+        {
+            host.Step();
+            progress.Add(request.DownloadProgress);
+            Thread.Sleep(2);
+        }
+
+        Assert.True(request.IsDone);
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal("", request.Error);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Equal(length.ToString(), request.GetResponseHeader("content-length"));
+        var expected = method == "GET" ? ContentServerFixture.Pattern(length) : [];
+        Assert.Equal(expected, request.Data);
+        Assert.Equal(1f, progress[^1]);
+        Assert.Equal(progress.Order(), progress);
+    }
+
+    [Fact]
+    public void ProgressFollowsTheBodyAndAStalledBodyEndsAsTimeout()
+    {
+        WebRequestLimits.IdleTimeout = 0.5f;
+        using var server = new RawServer(RawServer.Ascii("HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\n" + new string('x', 25)));
+        var request = WebRequest.Get(server.Url("stall.bin"));
+        for (int frame = 0; frame < MaxFrames && request.DownloadedBytes < 25; frame++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.Equal(0.25f, request.DownloadProgress);
+        Assert.False(request.IsDone);
+
+        double stalledSince = Time.RealTime;
+        StepUntilDone(request);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal(WebRequest.TimeoutError, request.Error);
+        Assert.InRange(Time.RealTime - stalledSince, 0.5 - 0.1, 0.5 + 0.1);
+        Assert.Empty(request.Data);
+    }
+
+    [Theory]
+    [InlineData("GET")]
+    [InlineData("HEAD")]
+    public void AServerThatNeverAnswersEndsAsTimeoutAtTheLimit(string method)
+    {
+        WebRequestLimits.HeadTimeout = 0.3f;
+        WebRequestLimits.IdleTimeout = 0.6f;
+        float limit = method == "HEAD" ? 0.3f : 0.6f;
+        using var server = new RawServer(answer: null);
+        var request = Make(method, server.Url("never.mp3"));
+
+        StepUntilDone(request);
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal(WebRequest.TimeoutError, request.Error);
+        Assert.InRange(Time.RealTime, limit, limit + 0.05f);
+    }
+
+    [Fact]
+    public void TheLimitsRunOnUnscaledTimeSoAPausedGameStillEndsAStall()
+    {
+        WebRequestLimits.HeadTimeout = 0.3f;
+        Time.TimeScale = 0f;
+        using var server = new RawServer(answer: null);
+        var request = WebRequest.Head(server.Url("never.mp3"));
+
+        StepUntilDone(request);
+
+        Assert.Equal(WebRequest.TimeoutError, request.Error);
+    }
+
+    public static TheoryData<string, WebRequestResult, string> Failures => new()
+    {
+        { "missing.mp3", WebRequestResult.ProtocolError, "HTTP/1.1 404 Not Found" },
+        { "en/", WebRequestResult.ProtocolError, "HTTP/1.1 404 Not Found" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AnAnswerOutsideTwoHundredIsAProtocolError(string path, WebRequestResult result, string error)
+    {
+        var request = WebRequest.Get(content.Url(path));
+        StepUntilDone(request);
+        Assert.Equal(result, request.Result);
+        Assert.Equal(error, request.Error);
+        Assert.Equal(404, request.ResponseCode);
+    }
+
+    [Theory]
+    [InlineData("GET")]
+    [InlineData("HEAD")]
+    public void ARefusedPortIsAConnectionError(string method)
+    {
+        int port;
+        using (var closed = new RawServer(answer: null)) port = closed.Port;
+        var request = Make(method, $"http://127.0.0.1:{port}/x.mp3");
+
+        StepUntilDone(request);
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.NotEqual("", request.Error);
+        Assert.NotEqual(WebRequest.TimeoutError, request.Error);
+        Assert.Equal(0, request.ResponseCode);
+    }
+
+    [Theory]
+    [InlineData("not an address")]
+    [InlineData("ftp://127.0.0.1/a.mp3")]
+    [InlineData("")]
+    public void AnUnusableAddressFailsOnTheNextFrame(string url)
+    {
+        var request = WebRequest.Get(url);
+        Assert.False(request.IsDone);
+        host.Step();
+        Assert.True(request.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Contains(url, request.Error);
+    }
+
+    [Fact]
+    public void AbortEndsARunningRequestOnTheNextFrame()
+    {
+        using var server = new RawServer(answer: null);
+        var request = WebRequest.Get(server.Url("never.mp3"));
+        host.Step();
+
+        request.Abort();
+        Assert.False(request.IsDone);
+        host.Step();
+
+        Assert.True(request.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal(WebRequest.AbortedError, request.Error);
+    }
+
+    public static TheoryData<string> OversizedBodies => new()
+    {
+        "announced",
+        "unannounced",
+        "file",
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedBodies))]
+    public void ABodyOverTheLimitIsRefused(string kind)
+    {
+        WebRequestLimits.MaxBodyBytes = 1000;
+        using var unannounced = new RawServer(
+            RawServer.Ascii("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n" + new string('x', 5000)), closeAfterAnswer: true);
+        string url = kind switch
+        {
+            "announced" => content.Url("en/hello.mp3"),
+            "unannounced" => unannounced.Url("stream.bin"),
+            _ => "file://" + Path.Combine(content.Folder, "en", "hello.mp3"),
+        };
+        var request = WebRequest.Get(url);
+
+        StepUntilDone(request);
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Contains("over the limit of 1000 bytes", request.Error);
+        Assert.Empty(request.Data);
+    }
+
+    [Fact]
+    public void ABodyOfExactlyTheLimitIsTaken()
+    {
+        WebRequestLimits.MaxBodyBytes = 3000;
+        var request = WebRequest.Get(content.Url("en/hello.mp3"));
+        StepUntilDone(request);
+        Assert.Equal(WebRequestResult.Success, request.Result);
+    }
+
+    public static TheoryData<string, string> LocalFiles => new()
+    {
+        // file name on disk, how the address names it
+        { "clip.mp3", "clip.mp3" },
+        { "a.mp3?v=2", "a.mp3?v=2" },
+        { "with space.mp3", "with%20space.mp3" },
+        { "with space.mp3", "with space.mp3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LocalFiles))]
+    public void AFileAddressReadsTheFileOnALaterFrame(string fileName, string addressed)
+    {
+        string folder = Path.Combine(host.DataFolder, "Downloads");
+        Directory.CreateDirectory(folder);
+        var bytes = ContentServerFixture.Pattern(777);
+        File.WriteAllBytes(Path.Combine(folder, fileName), bytes);
+
+        var get = WebRequest.Get("file://" + folder + "/" + addressed);
+        var head = WebRequest.Head("file://" + folder + "/" + addressed);
+        Assert.False(get.IsDone);
+        StepUntilDone(get);
+        StepUntilDone(head);
+
+        Assert.Equal(WebRequestResult.Success, get.Result);
+        Assert.Equal(bytes, get.Data);
+        Assert.Equal(1f, get.DownloadProgress);
+        Assert.Equal(WebRequestResult.Success, head.Result);
+        Assert.Equal("777", head.GetResponseHeader("Content-Length"));
+        Assert.Empty(head.Data);
+    }
+
+    [Theory]
+    [InlineData("missing.mp3")]
+    [InlineData("")]
+    public void AMissingLocalFileIsAConnectionError(string name)
+    {
+        var request = WebRequest.Get("file://" + Path.Combine(host.DataFolder, name));
+        StepUntilDone(request);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.NotEqual("", request.Error);
+    }
+
+    [Fact]
+    public void ARoutineWaitingOnARequestResumesOnTheMainThreadWithTheOutcome()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        var seen = new List<string>();
+        var request = WebRequest.Get(content.Url("en/hello.mp3"));
+        request.Completed += _ => seen.Add($"completed on main: {Environment.CurrentManagedThreadId == mainThread}");
+
+        IEnumerator Wait()
+        {
+            yield return request;
+            seen.Add($"resumed with {request.Result}, {request.Data.Length} bytes on main: {Environment.CurrentManagedThreadId == mainThread}");
+        }
+        new GameObject("runner").AddComponent<Runner>().StartCoroutine(Wait());
+        StepUntilDone(request);
+        host.Step();
+
+        Assert.Equal(["completed on main: True", "resumed with Success, 3000 bytes on main: True"], seen);
+    }
+}

@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+using Zindara.Model;
+
+namespace Game.Tests.Core;
+
+public sealed class UserDataTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly List<(string Message, LogType Type)> logged = new();
+
+    public UserDataTests() => Log.MessageReceived += (message, _, type) => logged.Add((message, type));
+
+    public void Dispose() => host.Dispose();
+
+    string FileOf(string key) => Path.Combine(host.DataFolder, "UserData", key);
+
+    void WriteRaw(string key, string content)
+    {
+        Directory.CreateDirectory(Path.Combine(host.DataFolder, "UserData"));
+        File.WriteAllText(FileOf(key), content, new UTF8Encoding(false));
+    }
+
+    byte[] RawBytes(string key) => File.ReadAllBytes(FileOf(key));
+
+    public static TheoryData<Action, string, string> Writes => new()
+    {
+        { () => UserData.SetInt("best", 3), "best", "Int32:3" },
+        { () => UserData.SetInt("best", -12), "best", "Int32:-12" },
+        { () => UserData.SetBool("audioOn", true), "audioOn", "Boolean:true" },
+        { () => UserData.SetBool("audioOn", false), "audioOn", "Boolean:false" },
+        { () => UserData.SetString("language", "de"), "language", "String:de" },
+        { () => UserData.SetString("displayName", ""), "displayName", "String:" },
+        { () => UserData.SetString("displayName", "Åsa: the great"), "displayName", "String:Åsa: the great" },
+        { () => UserData.SetFloat("volume", 0.5f), "volume", "Single:0.5" },
+        { () => UserData.SetFloat("volume", 1e-7f), "volume", "Single:1E-07" },
+        { () => UserData.Set("generic", 7), "generic", "Int32:7" },
+        { () => UserData.Set("generic", 2.25f), "generic", "Single:2.25" },
+        { () => UserData.Set("generic", true), "generic", "Boolean:true" },
+        { () => UserData.Set("generic", "x"), "generic", "String:x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void ASetWritesTheTypeNameAColonAndTheValueWithoutMarkOrLineEnd(Action write, string key, string content)
+    {
+        write();
+        Assert.Equal(Encoding.UTF8.GetBytes(content), RawBytes(key));
+        Assert.Equal([key], Directory.GetFileSystemEntries(Path.Combine(host.DataFolder, "UserData")).Select(Path.GetFileName));
+    }
+
+    public static TheoryData<string, int> IntFiles => new()
+    {
+        { "Int32:3", 3 },
+        { "Int32:-4", -4 },
+        { "7", 7 },
+        { "Int32:", 42 },
+        { "", 42 },
+        { "String:12", 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(IntFiles))]
+    public void GetIntReadsEverythingAfterTheFirstColonAndDefaultsWhenEmpty(string content, int expected)
+    {
+        WriteRaw("k", content);
+        Assert.Equal(expected, UserData.GetInt("k", 42));
+        Assert.DoesNotContain(logged, l => l.Type == LogType.Exception);
+    }
+
+    [Theory]
+    [InlineData("Int32:abc")]
+    [InlineData("Int32:3.5")]
+    [InlineData("Int32:99999999999")]
+    public void AValueThatIsNoIntegerIsLoggedAsAnExceptionAndGivesTheDefault(string content)
+    {
+        WriteRaw("k", content);
+        Assert.Equal(5, UserData.GetInt("k", 5));
+        Assert.Single(logged, l => l.Type == LogType.Exception);
+        Assert.Equal(content, File.ReadAllText(FileOf("k")));
+    }
+
+    public static TheoryData<string, bool, bool> BoolFiles => new()
+    {
+        { "Boolean:true", false, true },
+        { "Boolean:TRUE", false, true },
+        { "Boolean:False", true, false },
+        { "Boolean:yes", true, true },
+        { "Boolean:yes", false, false },
+        { "Boolean:", true, true },
+        { "true", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoolFiles))]
+    public void GetBoolIgnoresCaseAndAnyOtherWordGivesTheDefault(string content, bool defaultValue, bool expected)
+    {
+        WriteRaw("flag", content);
+        Assert.Equal(expected, UserData.GetBool("flag", defaultValue));
+    }
+
+    [Theory]
+    [InlineData("String:", "")]
+    [InlineData("String:a:b:c", "a:b:c")]
+    [InlineData("no colon", "no colon")]
+    [InlineData("Int32:7", "7")]
+    public void GetStringGivesTheValueTextOfAnExistingFile(string content, string expected)
+    {
+        WriteRaw("s", content);
+        Assert.Equal(expected, UserData.GetString("s", "default"));
+    }
+
+    [Fact]
+    public void MissingKeysGiveEachGettersDefault()
+    {
+        Assert.Equal("fallback", UserData.GetString("never", "fallback"));
+        Assert.Equal("", UserData.GetString("never"));
+        Assert.Equal(9, UserData.GetInt("never", 9));
+        Assert.Equal(0, UserData.GetInt("never"));
+        Assert.True(UserData.GetBool("never", true));
+        Assert.Equal(1f, UserData.GetFloat("never", 1f));
+        Assert.False(UserData.HasKey("never"));
+        Assert.Empty(logged);
+    }
+
+    [Fact]
+    public void ANameWithColonsSurvivesARestart()
+    {
+        UserData.SetString("displayName", "Mia: 2:30 fan");
+        using var restarted = new HeadlessHost(dataFolder: host.DataFolder);
+        Assert.Equal("Mia: 2:30 fan", UserData.GetString("displayName", ""));
+    }
+
+    [Fact]
+    public void FloatsAreWrittenAndReadInTheInvariantCultureWhateverTheCurrentOne()
+    {
+        var decimalComma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        decimalComma.NumberFormat.NumberDecimalSeparator = ",";
+        decimalComma.NumberFormat.NumberGroupSeparator = ".";
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = decimalComma;
+        try
+        {
+            UserData.SetFloat("k", 0.5f);
+            Assert.Equal("Single:0.5", File.ReadAllText(FileOf("k")));
+            Assert.Equal(0.5f, UserData.GetFloat("k", 1f));
+            WriteRaw("written elsewhere", "Single:1.25");
+            Assert.Equal(1.25f, UserData.GetFloat("written elsewhere", 0f));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void ASetOnAFreshDeviceCreatesTheFolder()
+    {
+        Assert.False(Directory.Exists(Path.Combine(host.DataFolder, "UserData")));
+        UserData.SetBool("tutorialScreenShown", true);
+        Assert.True(UserData.GetBool("tutorialScreenShown"));
+    }
+
+    [Fact]
+    public void DeleteRemovesTheKeyAndIgnoresOneNeverWritten()
+    {
+        UserData.Delete("never");
+        Assert.False(UserData.HasKey("never"));
+        UserData.SetInt("full_hour_highscore", 2);
+        Assert.True(UserData.HasKey("full_hour_highscore"));
+        UserData.Delete("full_hour_highscore");
+        Assert.False(UserData.HasKey("full_hour_highscore"));
+        Assert.Equal(0, UserData.GetInt("full_hour_highscore"));
+    }
+
+    [Fact]
+    public void ASetInterruptedBeforeItsRenameLeavesTheOldValueReadable()
+    {
+        UserData.SetInt("quarter_hours_highscore", 2);
+        AtomicFile.BeforeRename = _ => throw new IOException("No space left on device");
+        try
+        {
+            Assert.Throws<IOException>(() => UserData.SetInt("quarter_hours_highscore", 3));
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+        Assert.Equal(2, UserData.GetInt("quarter_hours_highscore"));
+        Assert.Equal("Int32:2", File.ReadAllText(FileOf("quarter_hours_highscore")));
+    }
+
+    [Fact]
+    public void TheNewContentIsCompleteInTheTemporaryFileBeforeTheRename()
+    {
+        UserData.SetString("language", "en");
+        string? staged = null;
+        AtomicFile.BeforeRename = temporary => staged = File.ReadAllText(temporary);
+        try
+        {
+            UserData.SetString("language", "de");
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+        Assert.Equal("String:de", staged);
+        Assert.Equal("de", UserData.GetString("language", ""));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("..")]
+    [InlineData("")]
+    [InlineData("a/b")]
+    public void AKeyThatIsNoPlainFileNameIsRefused(string key)
+    {
+        Assert.Throws<ArgumentException>(() => UserData.SetString(key, "x"));
+        Assert.Equal("d", UserData.GetString(key, "d"));
+        Assert.Single(logged, l => l.Type == LogType.Exception);
+        Assert.False(File.Exists(Path.Combine(host.DataFolder, "outside")));
+    }
+
+    [Fact]
+    public void GenericGetDispatchesByTypeAndRefusesOthers()
+    {
+        UserData.SetInt("i", 4);
+        UserData.SetString("s", "text");
+        Assert.Equal(4, UserData.Get("i", 0));
+        Assert.Equal("text", UserData.Get("s", ""));
+        Assert.Equal(2.0, UserData.Get("i", 2.0));
+        Assert.Contains(("UserData.Get: Unsupported type: System.Double", LogType.Error), logged);
+    }
+
+    [Fact]
+    public void GenericSetOfAnotherTypeLogsAndWritesNothing()
+    {
+        UserData.Set("d", 1.5);
+        Assert.False(UserData.HasKey("d"));
+        Assert.Contains(("Unsupported type: System.Double", LogType.Error), logged);
+    }
+}

@@ -1,0 +1,215 @@
+using Engine;
+using Quenbar.AssetFetcher;
+
+namespace Game.Tests.Fetch;
+
+public sealed class FetcherTests(ServedContent served) : FetchTest(served)
+{
+    AudioClip FetchClip(AudioFetcher fetcher)
+    {
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+        Assert.Equal(State.Fetched, fetcher.FetchState);
+        return fetcher.Result!;
+    }
+
+    [Fact]
+    public void ADownloadIsProbedConvertedAndCachedAndTheNextStartLoadsItWithoutAGet()
+    {
+        int heads = served.Heads, gets = served.Gets;
+        var first = Clip("hello.mp3");
+        Assert.Equal(State.Initializing, first.FetchState);
+        var clip = FetchClip(first);
+        Assert.Equal(("hello.mp3", served.Clip.LongLength, 1f), (clip.Name, first.DownloadSize, first.DownloadProgress));
+        Assert.Equal(served.Clip, File.ReadAllBytes(CachePath("en", "AudioClips", "hello.mp3")));
+        Assert.Equal((heads + 1, gets + 1), (served.Heads, served.Gets));
+
+        var second = Clip("hello.mp3");
+        Assert.Equal(State.Initializing, second.FetchState);
+        var cached = FetchClip(second);
+        Assert.Equal(("Mp3Clip", clip.Samples, 0f), (cached.Name, cached.Samples, second.DownloadProgress));
+        Assert.Equal((heads + 2, gets + 1), (served.Heads, served.Gets));
+    }
+
+    [Fact]
+    public void AFileCachedWithoutSubFolderNeedsNoProbe()
+    {
+        PutInCache("", "AudioClips", "hello.mp3", served.Clip);
+        int heads = served.Heads;
+        var fetcher = new AudioFetcher(served.Url("clips/hello.mp3"));
+        Assert.Equal(State.Waiting, fetcher.FetchState);
+        Assert.Equal("Mp3Clip", FetchClip(fetcher).Name);
+        Assert.Equal(heads, served.Heads);
+    }
+
+    [Fact]
+    public void FetchWhileProbingWaitsForTheProbeAndTheEndOfItsFrame()
+    {
+        var fetcher = Clip("hello.mp3");
+        fetcher.Fetch();
+        StepUntil(() => fetcher.FetchState != State.Initializing);
+        // The probe answers during a frame's routine step; the deferred fetch only starts after that frame's drawing.
+        Assert.Equal(State.Downloading, fetcher.FetchState);
+        StepUntil(() => fetcher.IsDone);
+        Assert.Equal(State.Fetched, fetcher.FetchState);
+    }
+
+    [Fact]
+    public void FetchOnABusyOrFinishedFetcherStartsNothing()
+    {
+        var fetcher = Clip("hello.mp3");
+        var outcomes = new List<bool>();
+        fetcher.OnFetched += (success, _) => outcomes.Add(success);
+        StepUntil(() => fetcher.FetchState == State.Waiting);
+        int gets = served.Gets;
+        fetcher.Fetch();
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+        fetcher.Fetch();
+        Assert.Equal([false, true, false], outcomes);
+        Assert.Equal(gets + 1, served.Gets);
+    }
+
+    public static TheoryData<string, LogType, string> FailedDownloads => new()
+    {
+        // how the file is served, the log line that tells why
+        { "missing", LogType.Error, "Error downloading bytes from {url}: HTTP/1.1 404" },
+        { "refused", LogType.Error, "Error downloading bytes from {url}: " },
+        { "cut short", LogType.Error, "Error downloading bytes from {url}: " },
+        { "silent", LogType.Error, "Error downloading bytes from {url}: timeout" },
+        { "empty", LogType.Error, "Raw data is null or empty." },
+        { "not mp3", LogType.Warning, "noise.mp3 could not be decoded as MP3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedDownloads))]
+    public void AFailedDownloadEndsFailedAndCachesNothing(string how, LogType type, string because)
+    {
+        using var bad = how switch
+        {
+            "cut short" => MisbehavingServer.CutShort(),
+            "silent" => MisbehavingServer.Silent(),
+            _ => null,
+        };
+        if (how == "silent") UseShortRequestLimits();
+        string url = how switch
+        {
+            "missing" => served.Url("clips/absent.mp3"),
+            "refused" => $"http://127.0.0.1:{FreePort()}/clips/hello.mp3",
+            "empty" => served.Url("clips/empty.mp3"),
+            "not mp3" => served.Url("clips/noise.mp3"),
+            _ => bad!.Url("clips/hello.mp3"),
+        };
+        var fetcher = new AudioFetcher(url) { SubPath = "en" };
+        var progress = new List<float>();
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone, () => progress.Add(fetcher.DownloadProgress));
+
+        Assert.Equal(State.Failed, fetcher.FetchState);
+        Assert.Null(fetcher.Result);
+        Assert.Equal(1f, progress[^1]);
+        Assert.False(Directory.Exists(CachePath("en", "AudioClips", "")) && Directory.EnumerateFileSystemEntries(CachePath("en", "AudioClips", "")).Any());
+        Assert.Contains(log.Lines, line => line.Type == type && line.Message.StartsWith(because.Replace("{url}", url)));
+    }
+
+    static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    [Fact]
+    public void AProbeThatNeverAnswersEndsAtItsLimitAndTheFetchGoesOn()
+    {
+        UseShortRequestLimits();
+        using var silent = MisbehavingServer.Silent();
+        string url = silent.Url("clips/hello.mp3");
+        PutInCache("en", "AudioClips", "hello.mp3", served.Clip);
+        var fetcher = new AudioFetcher(url) { SubPath = "en" };
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+        Assert.Equal(State.Fetched, fetcher.FetchState);
+        Assert.Contains("Error getting content length: timeout", log.Of(LogType.Error));
+        Assert.Contains("Failed to get content size of " + url, log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void AProbeWithoutContentLengthReportsNoSize()
+    {
+        using var server = MisbehavingServer.NoLength();
+        var fetcher = new AudioFetcher(server.Url("clips/hello.mp3"));
+        StepUntil(() => fetcher.FetchState == State.Waiting);
+        Assert.Equal(0, fetcher.DownloadSize);
+        Assert.Contains("Failed to parse content length.", log.Of(LogType.Warning));
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x49, 0x44, 0x33, 0x04, 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 0xFF, 0xFB, 0x90, 0x64, 1, 2, 3 })]
+    public void ADamagedCacheFileIsReplacedByAFreshDownload(byte[] damage)
+    {
+        PutInCache("en", "AudioClips", "hello.mp3", damage);
+        int gets = served.Gets;
+        var clip = FetchClip(Clip("hello.mp3"));
+        Assert.Equal("hello.mp3", clip.Name);
+        Assert.Equal(gets + 1, served.Gets);
+        Assert.Equal(served.Clip, File.ReadAllBytes(CachePath("en", "AudioClips", "hello.mp3")));
+        Assert.Contains("Failed to load audio clip from " + CachePath("en", "AudioClips", "hello.mp3"), log.Of(LogType.Error));
+    }
+
+    [Theory]
+    [InlineData("clips/", "en")]
+    [InlineData("clips/..", "en")]
+    [InlineData("clips/.", "en")]
+    [InlineData("clips/a%2F..%5Cb.mp3", "../..")]
+    [InlineData("clips/..\\..\\escape.mp3", "en")]
+    [InlineData("clips/hello.mp3", "../..")]
+    [InlineData("clips/hello.mp3", "../../../../tmp")]
+    public void ANameThatWouldLeaveTheCacheFolderIsRefused(string path, string subPath)
+    {
+        int gets = served.Gets;
+        var fetcher = new AudioFetcher(served.Url(path)) { SubPath = subPath };
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+        Assert.Equal(State.Failed, fetcher.FetchState);
+        Assert.Equal(gets, served.Gets);
+        Assert.Contains(log.Of(LogType.Error), line => line.StartsWith("Cannot cache " + served.Url(path)));
+        Assert.False(Directory.Exists(Path.GetFullPath(Path.Combine(host.DataFolder, "Downloads", subPath, "AudioClips"))));
+    }
+
+    [Fact]
+    public void AVideoIsStoredAndHandedOverAsItsLocalPath()
+    {
+        var first = new VideoFetcher(served.Url("video/intro.mp4"), 1) { SubPath = "es" };
+        first.Fetch();
+        StepUntil(() => first.IsDone);
+        string path = CachePath("es", "Videos", "intro.mp4");
+        Assert.Equal((State.Fetched, path), (first.FetchState, first.Result));
+        Assert.Equal(MediaFixtures.Bytes("clip-2s.mp4"), File.ReadAllBytes(path));
+
+        var second = new VideoFetcher(served.Url("video/intro.mp4"), 1) { SubPath = "es" };
+        StepUntil(() => second.FetchState == State.Waiting);
+        int gets = served.Gets;
+        second.Fetch();
+        // A cached video is never read back: it is handed over inside the call.
+        Assert.Equal((State.Fetched, path), (second.FetchState, second.Result));
+        Assert.Equal(gets, served.Gets);
+    }
+
+    [Fact]
+    public void ProbingCanBeSwitchedOffInTheSettings()
+    {
+        SettingsAssets.Provide(FetcherSettings.ResourceReference,
+            new FetcherSettings { settings = new FetcherSettings.Settings { preloadDownloads = false } });
+        Assert.NotNull(FetcherSettings.Instance);
+        int heads = served.Heads;
+        var fetcher = Clip("hello.mp3");
+        Assert.Equal(State.Waiting, fetcher.FetchState);
+        FetchClip(fetcher);
+        Assert.Equal(heads, served.Heads);
+    }
+}

@@ -1,0 +1,82 @@
+using Engine;
+using Quenbar.AssetFetcher;
+
+namespace Game.Tests.Fetch;
+
+public sealed class FetcherToolTests(ServedContent served) : FetchTest(served)
+{
+    [Theory]
+    [InlineData("audio", "/es/", "Downloads/es/AudioClips")]
+    [InlineData("audio", "es", "Downloads/es/AudioClips")]
+    [InlineData("audio", "", "Downloads/AudioClips")]
+    [InlineData("video", "de", "Downloads/de/Videos")]
+    [InlineData("video", "", "Downloads/Videos")]
+    public void TheCacheFolderFollowsSubPathAndType(string kind, string subPath, string category)
+    {
+        string actual = kind == "audio"
+            ? FetcherTool.GetCategory<AudioClip>(new AudioFetcher(served.Url("clips/a.mp3")), subPath)
+            : FetcherTool.GetCategory<string>(new VideoFetcher(served.Url("video/a.mp4"), 1), subPath);
+        Assert.Equal(category, actual);
+    }
+
+    [Theory]
+    [InlineData("http://h/x/a.mp3?v=2", "a.mp3?v=2")]
+    [InlineData("http://h/x/", "")]
+    [InlineData("a.mp3", "a.mp3")]
+    public void TheFileNameIsTheAddressesLastSegment(string url, string id)
+    {
+        Assert.Equal(id, FetcherTool.GetTokenId(url));
+    }
+
+    [Theory]
+    [InlineData("clips/hello.mp3", "AudioFetcher")]
+    [InlineData("video/intro.MP4", "VideoFetcher")]
+    [InlineData("video/intro.webm", "VideoFetcher")]
+    public void EachResultTypeGetsItsFetcher(string path, string fetcher)
+    {
+        var made = path.StartsWith("clips")
+            ? FetcherTool.GetFetcher<AudioClip>(served.Url(path))
+            : FetcherTool.GetFetcher<string>(served.Url(path));
+        Assert.Equal((fetcher, 1f), (made.GetType().Name, made.priority));
+    }
+
+    [Fact]
+    public void ATypeNoFetcherHandlesIsRefused()
+    {
+        var error = Assert.Throws<NotSupportedException>(() => FetcherTool.GetFetcher<Uri>(served.Url("a.txt")));
+        Assert.Equal("No raw type for type: Uri", error.Message);
+    }
+
+    [Fact]
+    public void ADownloadLeavesOnlyItsFinishedFileInTheCache()
+    {
+        var fetcher = Clip("hello.mp3");
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+        Assert.Equal(["hello.mp3"], Directory.GetFiles(CachePath("en", "AudioClips", "")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenKeepsTheClipForThisRun()
+    {
+        // A file where the language folder should be makes the cache folder impossible to create.
+        Directory.CreateDirectory(Path.Combine(host.DataFolder, "Downloads"));
+        File.WriteAllText(Path.Combine(host.DataFolder, "Downloads", "en"), "in the way");
+        var fetcher = Clip("hello.mp3");
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+        Assert.Equal(State.Fetched, fetcher.FetchState);
+        Assert.Contains(log.Of(LogType.Error), line => line.StartsWith("Could not store " + fetcher.Url));
+    }
+
+    [Fact]
+    public void AVideoThatCannotBeStoredFails()
+    {
+        Directory.CreateDirectory(Path.Combine(host.DataFolder, "Downloads"));
+        File.WriteAllText(Path.Combine(host.DataFolder, "Downloads", "en"), "in the way");
+        var fetcher = new VideoFetcher(served.Url("video/intro.mp4"), 1) { SubPath = "en" };
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+        Assert.Equal((State.Failed, null), (fetcher.FetchState, fetcher.Result));
+    }
+}

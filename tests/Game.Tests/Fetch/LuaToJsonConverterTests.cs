@@ -1,0 +1,97 @@
+using Engine;
+using MoonSharp.Interpreter;
+
+namespace Game.Tests.Fetch;
+
+public sealed class LuaToJsonConverterTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void ScriptTablesAreListedButNotNumbersNorTheInterpretersOwnTables()
+    {
+        var names = LuaToJsonConverter.GetGlobalTableNames("levels = { 1, 2 }\ncolors = { red = 1 }\nversion = 3");
+        Assert.Equal(["colors", "levels"], names.Order());
+    }
+
+    [Fact]
+    public void EveryTableTheSandboxProvidesIsExcluded()
+    {
+        var script = new Script(CoreModules.Preset_SoftSandbox & ~CoreModules.Dynamic);
+        var provided = script.Globals.Pairs.Where(p => p.Value.Type == DataType.Table).Select(p => p.Key.String);
+        Assert.Empty(provided.Except(LuaToJsonConverter.excludedGlobalVariables));
+        Assert.Empty(LuaToJsonConverter.GetGlobalTableNames(""));
+    }
+
+    [Theory]
+    [InlineData("levels = {", "SyntaxErrorException")]
+    [InlineData("error('broken table')", "ScriptRuntimeException")]
+    [InlineData("io.open('/etc/passwd')", "ScriptRuntimeException")]
+    [InlineData("os.execute('true')", "ScriptRuntimeException")]
+    [InlineData("dofile('/etc/passwd')", "ScriptRuntimeException")]
+    [InlineData("dynamic.eval('1')", "ScriptRuntimeException")]
+    public void AFailingOrUnsandboxedScriptIsLoggedAndListsNothing(string script, string exception)
+    {
+        Assert.Empty(LuaToJsonConverter.GetGlobalTableNames("t = {}\n" + script));
+        var line = Assert.Single(log.Of(LogType.Exception));
+        Assert.StartsWith(exception, line);
+    }
+
+    [Theory]
+    [InlineData("t = { 'a', 'b', 'c' }", """{"1":"a","2":"b","3":"c"}""")]
+    [InlineData("t = { f = function() end }", """{"f":null}""")]
+    [InlineData("t = { [true] = 1, [false] = 2 }", """{"True":1,"False":2}""")]
+    [InlineData("t = { [1.5] = 'x', [-2] = 'y' }", """{"1.5":"x","-2":"y"}""")]
+    [InlineData("t = { n = 0.25, big = 1e20, yes = true, s = 'q\"' }", """{"n":0.25,"big":1E+20,"yes":true,"s":"q\u0022"}""")]
+    [InlineData("t = { inner = { deep = { 'z' } } }", """{"inner":{"deep":{"1":"z"}}}""")]
+    [InlineData("shared = { 1 }\nt = { a = shared, b = shared }", """{"a":{"1":1},"b":{"1":1}}""")]
+    [InlineData("t = {}", "{}")]
+    public void TablesConvertToJson(string script, string json)
+    {
+        Assert.Equal(json, LuaToJsonConverter.LuaObjectToJson(script, "t"));
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    public void NumbersIgnoreTheCurrentCulture(string culture)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+        try
+        {
+            Assert.Equal("""{"0.5":1.25}""", LuaToJsonConverter.LuaObjectToJson("t = { [0.5] = 1.25 }", "t"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
+    [InlineData("t = {}\nt.self = t")]
+    [InlineData("t = { a = {} }\nt.a.back = t")]
+    [InlineData("t = { [1] = 'x', ['1'] = 'y' }")]
+    [InlineData("t = { [{}] = 1 }")]
+    [InlineData("t = 3")]
+    [InlineData("u = {}")]
+    [InlineData("t = {")]
+    public void UnconvertibleScriptsFailToTheCaller(string script)
+    {
+        Assert.ThrowsAny<Exception>(() => LuaToJsonConverter.LuaObjectToJson(script, "t"));
+    }
+
+    [Fact]
+    public void AMissingValueIsLoggedAndConvertsToNothing()
+    {
+        Assert.Null(LuaToJsonConverter.GetLuaValue(null));
+        Assert.Equal(["Lua Value is null"], log.Of(LogType.Error));
+    }
+}
