@@ -1,4 +1,5 @@
 using Engine;
+using Game.Scenes;
 
 namespace Desktop;
 
@@ -7,6 +8,7 @@ internal static class GameScenes
 {
     public static void Register()
     {
+        GameTemplates.RegisterAll();
         SceneManager.Register(0, "Splash", static () => { });
         SceneManager.Register(1, "Game", static () => { });
     }

@@ -48,9 +48,6 @@ public sealed class AudioMixer : IAudioSystem
     /// <summary>The group of that exact name, or null.</summary>
     public AudioMixerGroup? FindGroup(string name) => Array.Find(groups, g => g.Name == name);
 
-    /// <summary>Frames mixed since the mixer was made.</summary>
-    public long MixedFrames => mixedFrames;
-
     internal void Add(IMixerInput input)
     {
         if (!inputs.Contains(input)) inputs.Add(input);

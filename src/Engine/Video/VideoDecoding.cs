@@ -57,7 +57,8 @@ internal sealed class VideoDecoding : IDisposable
     /// <summary>Hands a frame's pixels back for the decoder to fill again.</summary>
     public void Recycle(DecodedFrame frame) => freeBuffers.TryAdd(frame.Pixels);
 
-    public bool TryTakeSound(out SoundChunk? chunk) => sound.TryTake(out chunk);
+    /// <summary>The sound track as it is decoded, for the mixer to take from.</summary>
+    public BlockingCollection<SoundChunk> Sound => sound;
 
     void DecodeFrames(CancellationToken token)
     {
@@ -140,13 +141,14 @@ internal sealed class VideoDecoding : IDisposable
             {
                 // Stopped by the player.
             }
-            catch (VideoException e)
-            {
-                error ??= e.Message;
-            }
             catch (Exception e) when (e is IOException or ObjectDisposedException && token.IsCancellationRequested)
             {
                 // The pipe closed because the player stopped the decoder.
+            }
+            catch (Exception e)
+            {
+                // A fault on this thread would end the whole game; the player logs it on the main thread instead.
+                error ??= e is VideoException ? e.Message : $"{e.GetType().Name}: {e.Message}";
             }
         }) { IsBackground = true, Name = name }.Start();
     }

@@ -97,7 +97,7 @@ public sealed class VideoPlayer : Behaviour
         Time = 0;
         if (opened.HasSound)
         {
-            sound = new VideoSound(decoding);
+            sound = new VideoSound(decoding.Sound);
             AudioMixer.Main.Add(sound);
         }
         return true;

@@ -1,10 +1,12 @@
+using System.Collections.Concurrent;
+
 namespace Engine;
 
 /// <summary>
 /// A video's sound track as a mixer input. It keeps to the video's clock: a stretch that the decoder delivers late
 /// is skipped as far as the video has moved on, and what has not arrived yet plays as silence.
 /// </summary>
-internal sealed class VideoSound(VideoDecoding decoding) : IMixerInput
+internal sealed class VideoSound(BlockingCollection<SoundChunk> decoded) : IMixerInput
 {
     SoundChunk? chunk;
     long played;
@@ -32,7 +34,7 @@ internal sealed class VideoSound(VideoDecoding decoding) : IMixerInput
     SoundChunk? NextChunk()
     {
         while (chunk is null || chunk.Start + chunk.Samples.Length / 2 <= played)
-            if (!decoding.TryTakeSound(out chunk)) return null;
+            if (!decoded.TryTake(out chunk)) return null;
         return chunk.Start <= played ? chunk : null;
     }
 }

@@ -172,7 +172,7 @@ public sealed class GyroscopeManagerTests : IDisposable
         { Key.Left, 30, new Vector2(-693.67f, -693.67f) },
         { Key.Right, 120, new Vector2(981f, 0f) },
         { Key.Up, 30, new Vector2(0f, -693.67f) },
-        { Key.Down, 30, new Vector2(0f, 693.67f) },
+        { Key.Down, 30, new Vector2(0f, -981f) },
     };
 
     [Theory]

@@ -6,8 +6,9 @@ namespace Zindara.Managers;
 /// <summary>
 /// The desktop's stand-in for a gyroscope: a device held upright, gravity (0, -1, 0), that the arrow keys turn.
 /// Left and right roll it (things fall to that side, up to lying on its edge); up leans its top away, so the
-/// screen faces the sky and the pull down the screen weakens; down leans it towards the player, so the screen
-/// faces the floor, which a phone reports with a positive z. Released keys ease it back upright.
+/// screen faces the sky and the pull down the screen weakens; down leans it back towards upright. It never turns
+/// the screen past upright towards the floor: a phone reports that with a positive z, which flips the whole pull
+/// upwards, and on a desktop that would only look broken. Released keys ease it back upright.
 /// </summary>
 public sealed class VirtualGyroscope : IGyroscope
 {
@@ -44,7 +45,7 @@ public sealed class VirtualGyroscope : IGyroscope
         advancedFrame = Time.FrameCount;
         float dt = Time.UnscaledDeltaTime;
         roll = Turn(roll, Axis(Key.Right, Key.Left), MaxRoll, dt);
-        pitch = Turn(pitch, Axis(Key.Up, Key.Down), MaxPitch, dt);
+        pitch = Math.Max(0f, Turn(pitch, Axis(Key.Up, Key.Down), MaxPitch, dt));
     }
 
     static int Axis(Key positive, Key negative) => (Input.GetKey(positive) ? 1 : 0) - (Input.GetKey(negative) ? 1 : 0);
