@@ -51,6 +51,11 @@ public sealed class VideoPlayer : Behaviour
     public void Play()
     {
         if (IsPlaying || decoding is not null) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"Video player {Name} is switched off, so {url} cannot play.");
+            return;
+        }
         string path = url.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase) ? url[FileScheme.Length..] : url;
         if (path.Length == 0) Log.Error($"Video player {Name} cannot play \"{url}\": the address names no file.");
         else if (path.Contains("://")) Log.Error($"Video player {Name} cannot play \"{url}\": it plays only local files, given as a path or a file:// address.");

@@ -106,6 +106,23 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(0, output.Samples.Skip(2 * before).Count(s => s != 0));
     }
 
+    [Fact]
+    public void ASwitchedOffPlayerWarnsAndStartsNoDecoder()
+    {
+        var warnings = new List<string>();
+        Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) warnings.Add(message); };
+        player.Url = Fixtures.PathOf("clip-2s.mp4");
+        player.GameObject.SetActive(false);
+
+        player.Play();
+        player.GameObject.SetActive(true);
+        host.Steps(60);
+
+        Assert.False(player.IsPlaying);
+        Assert.Equal(0, player.FrameCount);
+        Assert.Single(warnings, w => w.Contains("tutorial"));
+    }
+
     public static TheoryData<string> Unplayable => new() { "empty address", "missing file", "not a video", "no ffmpeg", "web address" };
 
     [Theory]
