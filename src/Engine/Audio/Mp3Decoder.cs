@@ -6,12 +6,25 @@ namespace Engine;
 public static class Mp3Decoder
 {
     /// <summary>
-    /// Decodes a whole MP3 file. Throws <see cref="InvalidDataException"/> when the bytes hold no MPEG audio,
-    /// so that a caller that downloaded them can report the file as failed.
+    /// Decodes a whole MP3 file. Throws <see cref="InvalidDataException"/> when the bytes hold no MPEG audio
+    /// or frames too damaged to decode, so that a caller that downloaded them can report the file as failed.
     /// </summary>
     public static AudioClip Decode(byte[] mp3, string name)
     {
         ArgumentNullException.ThrowIfNull(mp3);
+        try
+        {
+            return DecodeFrames(mp3, name);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException or EndOfStreamException)
+        {
+            // Damaged frames make the decoder overrun its own buffers; for the caller that is a file that does not decode.
+            throw new InvalidDataException($"{name} has MP3 frames that do not decode: {e.Message}", e);
+        }
+    }
+
+    static AudioClip DecodeFrames(byte[] mp3, string name)
+    {
         MpegFile file;
         try
         {

@@ -10,9 +10,8 @@ public static class Mp3Loader
         {
             return Mp3Decoder.Decode(data, identifier);
         }
-        catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentOutOfRangeException or EndOfStreamException)
+        catch (InvalidDataException e)
         {
-            // Damaged frames make the decoder overrun its own buffers; for the caller that is just a file that does not decode.
             Log.Warning($"{identifier} could not be decoded as MP3: {e.Message}");
             return null;
         }

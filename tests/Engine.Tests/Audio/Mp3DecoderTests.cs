@@ -65,3 +65,22 @@ public sealed class Mp3DecoderTests
         Assert.InRange(clip.Length, full * share - 0.15f, full * share + 0.15f);
     }
 }
+
+public sealed class DamagedMp3Tests
+{
+    [Fact]
+    public void DamagedFramesEitherDecodeOrAreRefusedAsInvalidData()
+    {
+        var whole = Fixtures.Bytes("tone-1s.mp3");
+        for (int seed = 0; seed < 200; seed++)
+        {
+            var damaged = (byte[])whole.Clone();
+            var random = new Random(seed);
+            for (int i = 0; i < 16; i++) damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+
+            var outcome = Record.Exception(() => Mp3Decoder.Decode(damaged, "damaged"));
+
+            Assert.True(outcome is null or InvalidDataException, $"seed {seed}: {outcome}");
+        }
+    }
+}
