@@ -62,6 +62,8 @@ public sealed class UiRenderer
 
         if (masking)
         {
+            // A mask marks only inside the masks around it, so the side goes back to inside first.
+            SetSide(target, false);
             int count = Transform(graphic!, toTarget, group.Alpha);
             target.PushMask(graphic!.MainTexture, scratch.AsSpan(0, count), scratchIndices.AsSpan(0, graphic.GetMesh().Indices.Count), mask!.ShowMaskGraphic && drawable);
             maskDepth++;
