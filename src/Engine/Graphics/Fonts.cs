@@ -86,7 +86,7 @@ public static class Fonts
             {
                 AddText(File.ReadAllText(file));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Text table {file} could not be read for the font: {e.Message}");
             }
