@@ -57,6 +57,19 @@ public sealed class TextTests : IDisposable
         Assert.True(Fonts.Version > before);
     }
 
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 80)]
+    [InlineData(TextAnchor.UpperRight, 500 - 33, 80)]
+    [InlineData(TextAnchor.MiddleCenter, (500 - 33) / 2f, 40)]
+    [InlineData(TextAnchor.LowerCenter, (500 - 33) / 2f, 0)]
+    public void AlignmentPlacesTheLineInTheRectangle(TextAnchor alignment, float x, float y)
+    {
+        var text = Label("abc", 500);
+        text.RectTransform.Pivot = Vector2.Zero;
+        text.Alignment = alignment;
+        Assert.Equal(new Vector2(x, y), text.GetCaretPosition(0));
+    }
+
     [Fact]
     public void TheCaretSitsAfterTheCharactersBeforeIt()
     {

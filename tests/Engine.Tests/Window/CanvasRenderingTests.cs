@@ -158,3 +158,51 @@ public sealed class CanvasRenderingTests : IDisposable
         Assert.Equal((0, 0, 255), ((int)maskOutside.Red, (int)maskOutside.Green, (int)maskOutside.Blue));
     }
 }
+
+[Collection(WindowCollection.Name)]
+public sealed class TextureUploadTests(WindowFixture window) : IDisposable
+{
+    readonly HeadlessHost host = new(screenWidth: WindowFixture.Width, screenHeight: WindowFixture.Height);
+
+    public void Dispose() => host.Dispose();
+
+    (byte R, byte G, byte B) DrawAndProbe(int x, int y) => window.Run(h =>
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        h.UiRenderer.Draw();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var c = Raylib_cs.Raylib.GetImageColor(image, x, image.Height - 1 - y);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.EndDrawing();
+        return (c.R, c.G, c.B);
+    });
+
+    static void Fill(Texture texture, byte r, byte g, byte b)
+    {
+        for (int i = 0; i < texture.Pixels.Length; i += 4)
+            (texture.Pixels[i], texture.Pixels[i + 1], texture.Pixels[i + 2], texture.Pixels[i + 3]) = (r, g, b, 255);
+        texture.MarkChanged();
+    }
+
+    [WindowFact]
+    public void ARawImageShowsEachNewVersionOfItsTexture()
+    {
+        var canvas = UiScene.Canvas();
+        var raw = UiScene.Rect(canvas.Transform, "video", new Vector2(100, 100), new Vector2(200, 100)).GameObject.AddComponent<RawImage>();
+        var frame = new Texture("frame", 16, 8);
+        raw.Texture = frame;
+
+        Fill(frame, 255, 0, 0);
+        var first = DrawAndProbe(200, 150);
+        Fill(frame, 0, 255, 0);
+        var second = DrawAndProbe(200, 150);
+        frame.SetPixels(4, 4, Enumerable.Repeat(new byte[] { 0, 0, 255, 255 }, 16).SelectMany(p => p).ToArray());
+        var resized = DrawAndProbe(200, 150);
+
+        Assert.Equal(((byte)255, (byte)0, (byte)0), first);
+        Assert.Equal(((byte)0, (byte)255, (byte)0), second);
+        Assert.Equal(((byte)0, (byte)0, (byte)255), resized);
+    }
+}
