@@ -54,6 +54,7 @@ public sealed class UiRenderer
         var obj = node.GameObject;
         if (obj.GetComponent<CanvasGroup>() is { Enabled: true } canvasGroup) group = group.Below(canvasGroup);
         if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layout) layout.Rebuild();
+        if (node is RectTransform rect) rect.NotifyIfResized();
 
         var graphic = obj.GetComponent<Graphic>();
         bool drawable = graphic is not null && graphic.Enabled && group.Alpha > 0f;

@@ -98,6 +98,28 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void BehavioursHearOfSizeChangesOnceEach()
+    {
+        var rect = Group(new Vector2(100, 100));
+        var watcher = rect.GameObject.AddComponent<SizeWatcher>();
+        var renderer = new UiRenderer();
+        var target = new RecordingTarget();
+        renderer.Render(target);
+        renderer.Render(target);
+        rect.SizeDelta = new Vector2(150, 100);
+        renderer.Render(target);
+        Screen.SetSize(800, 600); // the canvas shrinks, the rectangle does not
+        renderer.Render(target);
+        Assert.Equal([new Vector2(100, 100), new Vector2(150, 100)], watcher.Sizes);
+    }
+
+    sealed class SizeWatcher : Behaviour, IRectTransformDimensionsChangeHandler
+    {
+        public List<Vector2> Sizes { get; } = new();
+        public void OnRectTransformDimensionsChange() => Sizes.Add(((RectTransform)Transform).Size);
+    }
+
+    [Fact]
     public void TheRendererLaysGroupsOutBeforeDrawingThem()
     {
         var column = Group(new Vector2(200, 300));
