@@ -49,8 +49,9 @@ public sealed class PointerEventTests : IDisposable
         host.Step();
 
         Assert.Equal(["p:down#0", "p:begin#0", "p:drag#0", "p:up#0", "p:end#0", "p:click#0"], journal);
-        Assert.Equal(new Vector2(30, 10), probe.Deltas.Aggregate(Vector2.Zero, (a, b) => a + b));
-        Assert.Equal(new Vector2(15, 0), probe.Deltas[1]);
+        Assert.Equal([Vector2.Zero, new Vector2(15, 0), new Vector2(15, 10)], probe.Deltas.Take(3));
+        // Lifted where it last moved: the end of the drag carries that last movement, for a throw.
+        Assert.Equal(new Vector2(15, 10), probe.Deltas[4]);
     }
 
     [Fact]
