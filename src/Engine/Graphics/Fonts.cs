@@ -23,6 +23,13 @@ public static class Fonts
         (0x2022, 0x2022), (0x2026, 0x2026), (0x3001, 0x3002), (0xFF01, 0xFF01), (0xFF0C, 0xFF0C), (0xFF1F, 0xFF1F),
     ];
 
+    // A fresh engine (a test's host) starts without an atlas; the window's baker stays and bakes again when asked.
+    static Fonts() => Runtime.ResetHooks += static () =>
+    {
+        Atlas = null;
+        bakedVersion = -1;
+    };
+
     /// <summary>Bumped whenever a code point is added, so the backend knows to bake again.</summary>
     public static int Version { get; private set; }
 
@@ -79,7 +86,7 @@ public static class Fonts
             {
                 AddText(File.ReadAllText(file));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Text table {file} could not be read for the font: {e.Message}");
             }

@@ -82,6 +82,4 @@ public static class SvgArt
         }
         texture.MarkChanged();
     }
-
-    internal static void ResetCache() => cache.Clear();
 }

@@ -8,6 +8,8 @@ namespace Engine;
 /// keep from touches and what lies outside masks. The object under it that handles a down receives it and later the
 /// up; moving further than <see cref="DragThreshold"/> begins a drag on the nearest drag handler, which then gets a
 /// drag in every frame the finger moved and an end when it lifts; lifting over the pressed object clicks it.
+/// Each event's delta is the movement since the pointer's previous event; a release where the finger last moved
+/// keeps that last movement.
 /// Every finger is followed on its own.
 /// </summary>
 public sealed class EventSystem : Behaviour, IPointerSystem
@@ -66,13 +68,13 @@ public sealed class EventSystem : Behaviour, IPointerSystem
         }
         // A finger that vanished without an end (a lost window focus) is released where it was last seen.
         lifted.Clear();
-        foreach (var (id, data) in pointers)
+        foreach (int id in pointers.Keys)
         {
             bool seen = false;
             for (int i = 0; i < touches.Count && !seen; i++) seen = touches[i].FingerId == id;
             if (!seen) lifted.Add(id);
         }
-        foreach (int id in lifted) Release(new Touch(id, pointers[id].Position, Vector2.Zero, TouchPhase.Canceled));
+        foreach (int id in lifted) Release(new Touch(id, pointers[id].WindowPosition, Vector2.Zero, TouchPhase.Canceled));
     }
 
     void Press(Touch touch)
@@ -80,10 +82,11 @@ public sealed class EventSystem : Behaviour, IPointerSystem
         if (pointers.ContainsKey(touch.FingerId)) Release(touch with { Phase = TouchPhase.Canceled });
         var data = new PointerEventData
         {
-            PointerId = touch.FingerId, Position = touch.Position, PressPosition = touch.Position, Delta = Vector2.Zero,
+            PointerId = touch.FingerId, WindowPosition = touch.Position, WindowPressPosition = touch.Position, WindowDelta = Vector2.Zero,
         };
         pointers[touch.FingerId] = data;
         var hit = Raycast(touch.Position);
+        data.Scale = ScaleAt(hit);
         UpdateEnter(data, hit);
         data.PointerPress = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit);
         data.PointerDrag = FindHandler<IDragHandler>(hit);
@@ -95,16 +98,16 @@ public sealed class EventSystem : Behaviour, IPointerSystem
     void Move(Touch touch)
     {
         if (!pointers.TryGetValue(touch.FingerId, out var data)) return;
-        if (touch.Position == data.Position) return;
-        var delta = touch.Position - data.Position;
-        data.Position = touch.Position;
-        data.Delta = delta;
+        if (touch.Position == data.WindowPosition) return;
+        var delta = touch.Position - data.WindowPosition;
+        data.WindowPosition = touch.Position;
+        data.WindowDelta = delta;
         UpdateEnter(data, Raycast(touch.Position));
         if (data.PointerDrag is null) return;
         if (!data.Dragging)
         {
-            if ((touch.Position - data.PressPosition).Length() < DragThreshold) return;
-            data.Delta = touch.Position - data.PressPosition;
+            if ((touch.Position - data.WindowPressPosition).Length() < DragThreshold) return;
+            data.WindowDelta = touch.Position - data.WindowPressPosition;
             data.Dragging = true;
             Send<IBeginDragHandler>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             // A drag taken by another object than the pressed one (a scroll view under a button) cancels the press.
@@ -121,8 +124,10 @@ public sealed class EventSystem : Behaviour, IPointerSystem
     void Release(Touch touch)
     {
         if (!pointers.Remove(touch.FingerId, out var data)) return;
-        data.Delta = touch.Position - data.Position;
-        data.Position = touch.Position;
+        // A finger usually lifts where it last moved; the release then keeps that last movement, so a thrown
+        // piece flies the way the finger went.
+        if (touch.Position != data.WindowPosition) data.WindowDelta = touch.Position - data.WindowPosition;
+        data.WindowPosition = touch.Position;
         var hit = touch.Phase == TouchPhase.Canceled ? null : Raycast(touch.Position);
         var pressed = data.PointerPress;
         Send<IPointerUpHandler>(pressed, data, static (h, d) => h.OnPointerUp(d));
@@ -168,6 +173,14 @@ public sealed class EventSystem : Behaviour, IPointerSystem
                 Log.Exception(e);
             }
         }
+    }
+
+    /// <summary>The scale of the canvas under a press; with nothing hit, that of the topmost canvas.</summary>
+    static float ScaleAt(GameObject? hit)
+    {
+        if (hit?.Transform is RectTransform rect && rect.Canvas is { } canvas) return canvas.ScaleFactor;
+        var canvases = Canvas.DrawingOrder;
+        return canvases.Count > 0 ? canvases[^1].ScaleFactor : 1f;
     }
 
     /// <summary>The object of the topmost touch-target graphic at a window point, or null.</summary>

@@ -108,7 +108,7 @@ public class Image : Graphic
 
     Rect FitAspect(Rect rect)
     {
-        if (sprite is null || sprite.Size.X <= 0 || sprite.Size.Y <= 0) return rect;
+        if (sprite is null || sprite.Size.X <= 0 || sprite.Size.Y <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
         float aspect = sprite.Size.X / sprite.Size.Y;
         if (rect.Width / rect.Height > aspect)
         {

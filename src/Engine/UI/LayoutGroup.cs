@@ -28,6 +28,13 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Arranges the children now.</summary>
     public void Rebuild()
     {
+        CollectItems();
+        Arrange(Rect.Size);
+    }
+
+    /// <summary>The children the group places: active rect transforms that do not ignore layout.</summary>
+    protected void CollectItems()
+    {
         items.Clear();
         foreach (var child in Transform.Children)
         {
@@ -35,7 +42,6 @@ public abstract class LayoutGroup : Behaviour
             if (child.GameObject.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true }) continue;
             items.Add(rect);
         }
-        Arrange(Rect.Size);
     }
 
     protected abstract void Arrange(Vector2 size);
@@ -141,16 +147,14 @@ public abstract class LinearLayoutGroup : LayoutGroup
     {
         get
         {
+            CollectItems();
             float along = PaddingAlong, across = 0;
-            int n = 0;
-            foreach (var child in Transform.Children)
+            foreach (var child in items)
             {
-                if (child is not RectTransform rect || !child.GameObject.ActiveInHierarchy) continue;
-                along += ChildAlong(rect);
-                across = MathF.Max(across, ChildAcross(rect));
-                n++;
+                along += ChildAlong(child);
+                across = MathF.Max(across, ChildAcross(child));
             }
-            along += Spacing * Math.Max(0, n - 1);
+            along += Spacing * Math.Max(0, items.Count - 1);
             across += PaddingAcross;
             return horizontal ? new Vector2(along, across) : new Vector2(across, along);
         }
@@ -208,9 +212,8 @@ public sealed class GridLayoutGroup : LayoutGroup
     {
         get
         {
-            int count = 0;
-            foreach (var child in Transform.Children)
-                if (child is RectTransform && child.GameObject.ActiveInHierarchy) count++;
+            CollectItems();
+            int count = items.Count;
             int columns = Math.Min(Columns(((RectTransform)Transform).Size.X, count), Math.Max(1, count));
             int rows = (count + columns - 1) / columns;
             return new Vector2(

@@ -13,6 +13,12 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 }
 
+/// <summary>A behaviour that follows its rectangle's size (a collider kept as large as the rectangle).</summary>
+public interface IRectTransformDimensionsChangeHandler
+{
+    void OnRectTransformDimensionsChange();
+}
+
 public enum Axis
 {
     Horizontal,
@@ -34,6 +40,8 @@ public sealed class RectTransform : Transform
     Vector2 anchoredPosition;
     Vector2 sizeDelta = new(100f, 100f);
     float z;
+
+    Vector2? notifiedSize;
 
     /// <summary>Set while a root canvas sits on this object: its rectangle is then the canvas's whole area.</summary>
     internal Canvas? RootCanvas { get; set; }
@@ -171,6 +179,29 @@ public sealed class RectTransform : Transform
     {
         float scale = Canvas?.ScaleFactor ?? 1f;
         return InverseTransformPoint(screen / scale);
+    }
+
+    /// <summary>
+    /// Tells the object's behaviours that handle <see cref="IRectTransformDimensionsChangeHandler"/> when the size
+    /// differs from the last time; the renderer asks every frame for what it draws, before drawing it.
+    /// </summary>
+    internal void NotifyIfResized()
+    {
+        var size = Size;
+        if (notifiedSize == size) return;
+        notifiedSize = size;
+        foreach (var component in GameObject.Components)
+        {
+            if (component is not (IRectTransformDimensionsChangeHandler handler and Behaviour { IsActiveAndEnabled: true })) continue;
+            try
+            {
+                handler.OnRectTransformDimensionsChange();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     internal override void TakeOver(Transform old)

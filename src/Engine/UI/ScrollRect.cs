@@ -88,8 +88,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void OnDrag(PointerEventData eventData)
     {
         if (Content is not { } content) return;
-        float scale = View.Canvas?.ScaleFactor ?? 1f;
-        var delta = eventData.Delta / scale;
+        var delta = eventData.Delta;
         var local = View.InverseTransformPoint(delta) - View.InverseTransformPoint(Vector2.Zero);
         var move = new Vector2(Horizontal ? local.X : 0, Vertical ? local.Y : 0);
         // Keep the content covering the viewport: clamp the move to what each axis has hidden.

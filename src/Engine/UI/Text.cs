@@ -117,7 +117,7 @@ public sealed class Text : Graphic
         var color = VertexColor;
         for (int i = 0; i < lines.Count; i++)
         {
-            var (origin, _) = LineOrigin(i, rect);
+            var origin = LineOrigin(i, rect);
             float penX = origin.X;
             for (int c = lines[i].Start; c < lines[i].End;)
             {
@@ -149,13 +149,13 @@ public sealed class Text : Graphic
         int line = lines.Count - 1;
         for (int i = 0; i < lines.Count; i++)
             if (index <= lines[i].End) { line = i; break; }
-        var (origin, _) = LineOrigin(line, rect);
+        var origin = LineOrigin(line, rect);
         float x = origin.X + Measure(lines[line].Start, Math.Max(lines[line].Start, index));
         return new Vector2(x, origin.Y - LineHeight);
     }
 
     /// <summary>The top left of line i, placed by the alignment.</summary>
-    (Vector2 Origin, float Width) LineOrigin(int i, Rect rect)
+    Vector2 LineOrigin(int i, Rect rect)
     {
         float width = lines.Count == 0 ? 0 : lines[i].Width;
         int column = (int)alignment % 3;
@@ -168,7 +168,7 @@ public sealed class Text : Graphic
             1 => rect.Y + (rect.Height + blockHeight) / 2,
             _ => rect.Y + blockHeight,
         };
-        return (new Vector2(x, top - i * LineHeight), width);
+        return new Vector2(x, top - i * LineHeight);
     }
 
     float Measure(int start, int end)

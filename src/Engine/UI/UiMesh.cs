@@ -20,8 +20,6 @@ public sealed class UiMesh
     internal List<UiVertex> VertexList => vertices;
     internal List<int> IndexList => indices;
 
-    public int VertexCount => vertices.Count;
-
     public void Clear()
     {
         vertices.Clear();

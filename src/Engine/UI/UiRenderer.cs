@@ -54,6 +54,7 @@ public sealed class UiRenderer
         var obj = node.GameObject;
         if (obj.GetComponent<CanvasGroup>() is { Enabled: true } canvasGroup) group = group.Below(canvasGroup);
         if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layout) layout.Rebuild();
+        if (node is RectTransform rect) rect.NotifyIfResized();
 
         var graphic = obj.GetComponent<Graphic>();
         bool drawable = graphic is not null && graphic.Enabled && group.Alpha > 0f;
@@ -62,6 +63,8 @@ public sealed class UiRenderer
 
         if (masking)
         {
+            // A mask marks only inside the masks around it, so the side goes back to inside first.
+            SetSide(target, false);
             int count = Transform(graphic!, toTarget, group.Alpha);
             target.PushMask(graphic!.MainTexture, scratch.AsSpan(0, count), scratchIndices.AsSpan(0, graphic.GetMesh().Indices.Count), mask!.ShowMaskGraphic && drawable);
             maskDepth++;

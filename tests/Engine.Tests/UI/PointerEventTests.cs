@@ -49,8 +49,39 @@ public sealed class PointerEventTests : IDisposable
         host.Step();
 
         Assert.Equal(["p:down#0", "p:begin#0", "p:drag#0", "p:up#0", "p:end#0", "p:click#0"], journal);
-        Assert.Equal(new Vector2(30, 10), probe.Deltas.Aggregate(Vector2.Zero, (a, b) => a + b));
-        Assert.Equal(new Vector2(15, 0), probe.Deltas[1]);
+        Assert.Equal([Vector2.Zero, new Vector2(15, 0), new Vector2(15, 10)], probe.Deltas.Take(3));
+        // Lifted where it last moved: the end of the drag carries that last movement, for a throw.
+        Assert.Equal(new Vector2(15, 10), probe.Deltas[4]);
+    }
+
+    [Fact]
+    public void PositionsAndDeltasArriveInReferencePixelsWhileTheThresholdCountsWindowPixels()
+    {
+        Screen.SetSize(3200, 1800);
+        var big = UiScene.Canvas(reference: new Vector2(1600, 900));
+        var probe = Probe(big.Transform, "p", new Vector2(100, 100), new Vector2(200, 200));
+        var positions = new List<Vector2>();
+        var drag = probe.GameObject.AddComponent<DragPositions>();
+        drag.Positions = positions;
+        host.Input.TouchDown(0, new Vector2(300, 300));  // (150, 150) on the canvas
+        host.Step();
+        host.Input.TouchMove(0, new Vector2(308, 300));  // 8 window pixels: under the threshold of 10
+        host.Step();
+        host.Input.TouchMove(0, new Vector2(320, 300));
+        host.Step();
+        host.Input.TouchMove(0, new Vector2(340, 320));
+        host.Step();
+
+        Assert.Equal(["p:down#0", "p:begin#0", "p:drag#0"], journal);
+        Assert.Equal([new Vector2(160, 150), new Vector2(170, 160)], positions);
+        Assert.Equal([Vector2.Zero, new Vector2(10, 0), new Vector2(10, 10)], probe.Deltas);
+    }
+
+    sealed class DragPositions : Behaviour, IDragHandler, IBeginDragHandler
+    {
+        public List<Vector2> Positions { get; set; } = new();
+        public void OnBeginDrag(PointerEventData e) => Positions.Add(e.Position);
+        public void OnDrag(PointerEventData e) => Positions.Add(e.Position);
     }
 
     [Fact]

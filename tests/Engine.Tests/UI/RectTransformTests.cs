@@ -75,6 +75,19 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void ChangingTheMatchWhileRunningReplacesTheRectangles()
+    {
+        Screen.SetSize(2000, 900);
+        var canvas = UiScene.Canvas(reference: new Vector2(800, 450), match: 0);
+        var rect = RectTransform.Create("r", canvas.Transform);
+        rect.SetAnchors(Vector2.One);
+        rect.Pivot = Vector2.One;
+        Assert.Equal(new Vector3(800, 360, 0), rect.Position);
+        canvas.Scaler!.MatchWidthOrHeight = 1;
+        Assert.Equal(new Vector3(1000, 450, 0), rect.Position);
+    }
+
+    [Fact]
     public void WritingTheLocalPositionMovesTheAnchoredPositionAndBack()
     {
         var canvas = UiScene.Canvas();

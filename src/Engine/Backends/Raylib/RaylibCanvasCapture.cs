@@ -14,8 +14,9 @@ public static class RaylibCanvasCapture
         uint color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         uint depthStencil;
         Gl.GenRenderbuffers(1, &depthStencil);
-        Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        // raylib's attach leaves no framebuffer bound; the stencil goes on ours.
+        Rlgl.EnableFramebuffer(fbo);
         Gl.BindRenderbuffer(Gl.Renderbuffer, depthStencil);
         Gl.RenderbufferStorage(Gl.Renderbuffer, Gl.Depth24Stencil8, width, height);
         Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthStencilAttachment, Gl.Renderbuffer, depthStencil);

@@ -33,6 +33,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
     Shader? maskShader;
     float targetHeight;
     int maskDepth;
+    Color32 lastColor;
 
     public void Draw()
     {
@@ -58,6 +59,8 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         Gl.ClearStencil(0);
         Gl.Clear(Gl.StencilBufferBit);
         maskDepth = 0;
+        lastColor = new Color32(255, 255, 255, 255);
+        Rlgl.Color4ub(255, 255, 255, 255);
     }
 
     void End()
@@ -84,7 +87,13 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
                 Corner(vertices[chunk[i]]);
                 Corner(vertices[chunk[i + 1]]);
                 Corner(vertices[chunk[i + 2]]);
-                Corner(vertices[chunk[i + 2]]);
+                // Two triangles a-b-c and c-d-a (how rectangles and glyphs are built) go in as the one quad a-b-c-d.
+                if (i + 5 < chunk.Length && chunk[i + 3] == chunk[i + 2] && chunk[i + 5] == chunk[i])
+                {
+                    Corner(vertices[chunk[i + 4]]);
+                    i += 3;
+                }
+                else Corner(vertices[chunk[i + 2]]);
             }
             Rlgl.End();
         }
@@ -93,7 +102,12 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
 
     void Corner(in UiVertex v)
     {
-        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        // raylib keeps the colour as state, so it is only sent when it changes.
+        if (v.Color != lastColor)
+        {
+            lastColor = v.Color;
+            Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        }
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, targetHeight - v.Position.Y);
     }

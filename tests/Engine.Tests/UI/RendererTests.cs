@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Engine.Tests.UI;
+
+public sealed class RendererTests : IDisposable
+{
+    readonly HeadlessHost host = new(screenWidth: 1600, screenHeight: 900);
+    readonly RecordingTarget target = new();
+
+    public void Dispose() => host.Dispose();
+
+    static Image Named(Transform parent, string textureName, Vector2 at)
+    {
+        var image = UiScene.Image(parent, textureName, at, new Vector2(10, 10));
+        image.Sprite = Sprite.FromTexture(new Texture(textureName, 2, 2));
+        return image;
+    }
+
+    [Fact]
+    public void CanvasesDrawInSortOrderAndTreesInSiblingOrder()
+    {
+        var top = UiScene.Canvas("top", sortingOrder: 10);
+        var bottom = UiScene.Canvas("bottom", sortingOrder: -1);
+        Named(top.Transform, "top-1", Vector2.Zero);
+        var parent = Named(bottom.Transform, "bottom-parent", Vector2.Zero);
+        Named(parent.Transform, "bottom-child", Vector2.Zero);
+        Named(bottom.Transform, "bottom-2", Vector2.Zero).Transform.SetAsFirstSibling();
+        var hidden = Named(bottom.Transform, "hidden", Vector2.Zero);
+        hidden.GameObject.SetActive(false);
+
+        new UiRenderer().Render(target);
+
+        Assert.Equal(["draw bottom-2", "draw bottom-parent", "draw bottom-child", "draw top-1"], target.Calls);
+    }
+
+    [Fact]
+    public void MasksWrapTheirChildrenAndOutsideGraphicsSwitchSides()
+    {
+        var canvas = UiScene.Canvas();
+        var mask = Named(canvas.Transform, "mask", Vector2.Zero);
+        mask.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        Named(mask.Transform, "inside", Vector2.Zero);
+        Named(mask.Transform, "outside", Vector2.Zero).VisibleOutsideMask = true;
+        var inner = Named(mask.Transform, "inner-mask", Vector2.Zero);
+        inner.GameObject.AddComponent<Mask>();
+        Named(inner.Transform, "deep", Vector2.Zero);
+        Named(canvas.Transform, "after", Vector2.Zero).VisibleOutsideMask = true;
+
+        new UiRenderer().Render(target);
+
+        Assert.Equal(
+            ["push hidden", "draw inside", "outside", "draw outside", "inside", "push shown", "draw deep", "pop", "pop", "draw after"],
+            target.Calls);
+    }
+
+    [Fact]
+    public void VerticesArriveInWindowPixelsThroughScaleRotationAndAlpha()
+    {
+        Screen.SetSize(3200, 1800);
+        var canvas = UiScene.Canvas(reference: new Vector2(1600, 900));
+        var group = UiScene.Rect(canvas.Transform, "group", new Vector2(100, 100), new Vector2(100, 100));
+        group.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var image = UiScene.Image(group, "image", Vector2.Zero, new Vector2(40, 20));
+        image.RectTransform.LocalRotation = 90;
+        image.Color = new Color(1, 1, 1, 0.5f);
+
+        new UiRenderer().Render(target);
+
+        var vertices = target.Meshes.Single();
+        // Turned a quarter counter-clockwise about its bottom left corner at (100, 100): x from 80 to 100, y from 100 to 140.
+        Assert.Equal(160, vertices.Min(v => v.Position.X), 3);
+        Assert.Equal(200, vertices.Max(v => v.Position.X), 3);
+        Assert.Equal(200, vertices.Min(v => v.Position.Y), 3);
+        Assert.Equal(280, vertices.Max(v => v.Position.Y), 3);
+        Assert.All(vertices, v => Assert.Equal(64, v.Color.A));
+    }
+
+    [Fact]
+    public void TheFontIsBakedAgainOnlyWhenALabelBringsANewCharacter()
+    {
+        var baker = new CountingBaker();
+        Fonts.Baker = baker;
+        try
+        {
+            var canvas = UiScene.Canvas();
+            var text = UiScene.Rect(canvas.Transform, "t", Vector2.Zero, new Vector2(500, 50)).GameObject.AddComponent<Text>();
+            text.Value = "abc";
+            var renderer = new UiRenderer();
+            renderer.Render(target);
+            int afterFirst = baker.Bakes;
+            text.Value = "cab";
+            renderer.Render(target);
+            Assert.Equal(afterFirst, baker.Bakes);
+            text.Value = "ʬ";
+            renderer.Render(target);
+            Assert.Equal(afterFirst + 1, baker.Bakes);
+            Assert.Contains('ʬ', baker.LastSet);
+            Assert.Contains('Ø', baker.LastSet); // the fixed Latin set is always there
+        }
+        finally
+        {
+            Fonts.Baker = null;
+        }
+    }
+
+    /// <summary>Stands in for the window's font baker: counts the bakes and gives no atlas.</summary>
+    sealed class CountingBaker : IFontBaker
+    {
+        public int Bakes { get; private set; }
+        public HashSet<int> LastSet { get; private set; } = new();
+
+        public FontAtlas? Bake(IReadOnlyCollection<int> codePoints)
+        {
+            Bakes++;
+            LastSet = codePoints.ToHashSet();
+            return null;
+        }
+    }
+}
+
+public sealed class SvgArtTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly string folder = Path.Combine(Path.GetTempPath(), "tavik-svg-" + Guid.NewGuid().ToString("N"));
+    readonly string savedRoot = ContentPaths.Root;
+
+    public SvgArtTests()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "art"));
+        File.WriteAllText(Path.Combine(folder, "art", "flag.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><rect width="20" height="20" fill="#ff0000"/><rect x="20" width="20" height="20" fill="#0000ff" fill-opacity="0.5"/></svg>""");
+        File.WriteAllText(Path.Combine(folder, "art", "broken.svg"), "<svg this is not xml");
+        ContentPaths.Root = folder;
+    }
+
+    public void Dispose()
+    {
+        ContentPaths.Root = savedRoot;
+        host.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(1f, 40, 20)]
+    [InlineData(2f, 80, 40)]
+    [InlineData(2.1f, 80, 40)] // rounded to the quarter
+    public void APictureIsRasterisedAtTheCanvasScaleAndLaysOutAtItsOwnSize(float scale, int width, int height)
+    {
+        var sprite = SvgArt.LoadSprite("art/flag.svg", scale)!;
+        Assert.Equal((width, height), (sprite.Texture.Width, sprite.Texture.Height));
+        Assert.Equal(new Vector2(40, 20), sprite.Size);
+        Assert.Equal((255, 0, 0, 255), ToInts(sprite.Texture.GetPixel(width / 4, height / 2)));
+        var (r, g, b, a) = ToInts(sprite.Texture.GetPixel(width * 3 / 4, height / 2));
+        Assert.Equal((0, 0, 255), (r, g, b)); // straight alpha: the colour is not darkened by its opacity
+        Assert.InRange(a, 126, 129);
+    }
+
+    static (int, int, int, int) ToInts((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B, p.A);
+
+    [Fact]
+    public void APictureIsRasterisedOncePerScale()
+    {
+        Assert.Same(SvgArt.LoadSprite("art/flag.svg", 1.5f), SvgArt.LoadSprite("art/flag.svg", 1.5f));
+        Assert.NotSame(SvgArt.LoadSprite("art/flag.svg", 1.5f), SvgArt.LoadSprite("art/flag.svg", 3f));
+    }
+
+    [Theory]
+    [InlineData("art/missing.svg")]
+    [InlineData("art/broken.svg")]
+    public void AMissingOrBrokenPictureIsLoggedAndGivesNothing(string path)
+    {
+        var errors = new List<string>();
+        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
+        Assert.Null(SvgArt.LoadSprite(path));
+        Assert.Contains(errors, e => e.Contains(path));
+    }
+}
