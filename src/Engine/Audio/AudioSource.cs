@@ -101,6 +101,13 @@ public sealed class AudioSource : Behaviour, IMixerInput
 
         var data = clip.Data;
         int channels = clip.Channels, rate = clip.Frequency, length = clip.Samples;
+        if (length == 0)
+        {
+            // A clip without samples has nothing to read: it ends as soon as its delay is over.
+            if (delayFrames > 0) return true;
+            Finish();
+            return false;
+        }
         float level = volume, outGain = volume * gain;
         const float PerPhase = 1f / AudioMixer.OutputRate;
         // Locals, so that the loop keeps them in registers.

@@ -140,6 +140,25 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Equal(output.Frames, output.SoundingFrames());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEmptyClipEndsAtOnceWhileTheOtherPlayersSoundOn(bool loop)
+    {
+        var empty = TestClips.Player(new AudioClip("empty", [], 1, 22050));
+        empty.Loop = loop;
+        var other = TestClips.Player(TestClips.Constant(0.5f, 1f));
+        empty.Play();
+        other.Play();
+        Assert.True(empty.IsPlaying);
+
+        host.Steps(3);
+
+        Assert.False(empty.IsPlaying);
+        Assert.True(other.IsPlaying);
+        Assert.Equal(0.5f, output.FrameAt(output.Frames - 1).Left, 5);
+    }
+
     public static TheoryData<string> WaysToSilence => new() { "stop", "switch object off", "disable player", "destroy", "new clip" };
 
     [Theory]
