@@ -78,6 +78,7 @@ public class UiDrawBenchmarks : UiFrameBenchmarkBase
     {
         Fonts.Baker = new SyntheticFontBaker();
         BuildCanvas(1600, 900);
+        Fonts.EnsureBaked();
         renderer.Render(target);
     }
 

@@ -62,7 +62,7 @@ public static class Fonts
         if (codePoints.Add(codePoint)) Version++;
     }
 
-    /// <summary>Bakes the atlas again when code points were added since the last bake. Called by the renderer before it draws.</summary>
+    /// <summary>Bakes the atlas again when code points were added since the last bake. Called by the window's renderer before it draws.</summary>
     public static void EnsureBaked()
     {
         if (Baker is null) return;

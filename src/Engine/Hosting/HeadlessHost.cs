@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         Platform.PersistentDataPath = DataFolder;
         Screen.SetSize(screenWidth, screenHeight);
         Runtime.InputSource = Input;
+        Runtime.Renderer = new HeadlessUiDrawing();
     }
 
     public string DataFolder { get; }

@@ -42,7 +42,6 @@ public sealed class UiRenderer
     public void Render(IUiDrawTarget target, Canvas canvas)
     {
         if (!canvas.IsActiveAndEnabled) return;
-        Fonts.EnsureBaked();
         outsideSide = false;
         var toTarget = Matrix3x2.CreateScale(canvas.ScaleFactor);
         DrawNode(target, canvas.Transform, toTarget, CanvasGroup.State.Open, maskDepth: 0);

@@ -85,14 +85,13 @@ public sealed class RendererTests : IDisposable
             var canvas = UiScene.Canvas();
             var text = UiScene.Rect(canvas.Transform, "t", Vector2.Zero, new Vector2(500, 50)).GameObject.AddComponent<Text>();
             text.Value = "abc";
-            var renderer = new UiRenderer();
-            renderer.Render(target);
+            Fonts.EnsureBaked();
             int afterFirst = baker.Bakes;
             text.Value = "cab";
-            renderer.Render(target);
+            Fonts.EnsureBaked();
             Assert.Equal(afterFirst, baker.Bakes);
             text.Value = "ʬ";
-            renderer.Render(target);
+            Fonts.EnsureBaked();
             Assert.Equal(afterFirst + 1, baker.Bakes);
             Assert.Contains('ʬ', baker.LastSet);
             Assert.Contains('Ø', baker.LastSet); // the fixed Latin set is always there

@@ -54,6 +54,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
 
     void Begin()
     {
+        Fonts.EnsureBaked();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Gl.ClearStencil(0);
