@@ -79,6 +79,8 @@ public sealed class RendererTests : IDisposable
     public void TheFontIsBakedAgainOnlyWhenALabelBringsANewCharacter()
     {
         var baker = new CountingBaker();
+        // The window's baker, when a window test opened one, must come back for the tests after this one.
+        var windowBaker = Fonts.Baker;
         Fonts.Baker = baker;
         try
         {
@@ -98,7 +100,7 @@ public sealed class RendererTests : IDisposable
         }
         finally
         {
-            Fonts.Baker = null;
+            Fonts.Baker = windowBaker;
         }
     }
 
