@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine.Backends.Raylib;
 using Engine.Tests.UI;
@@ -204,5 +205,34 @@ public sealed class TextureUploadTests(WindowFixture window) : IDisposable
         Assert.Equal(((byte)255, (byte)0, (byte)0), first);
         Assert.Equal(((byte)0, (byte)255, (byte)0), second);
         Assert.Equal(((byte)0, (byte)0, (byte)255), resized);
+    }
+
+    /// <summary>Uploads textures that nothing refers to afterwards, as a replaced font atlas or a finished video's picture.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void UploadAndForget(RaylibTextures textures, int count)
+    {
+        for (int i = 0; i < count; i++) textures.IdOf(new Texture($"dropped {i}", 64, 64));
+    }
+
+    [WindowFact]
+    public void OnlyTheGpuCopiesOfTexturesTheGameStillHoldsAreKept()
+    {
+        int left = window.Run(_ =>
+        {
+            using var textures = new RaylibTextures();
+            var kept = new Texture("kept", 8, 8);
+            uint keptId = textures.IdOf(kept);
+            UploadAndForget(textures, 3);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+
+            textures.ReleaseUnused();
+
+            Assert.Equal(keptId, textures.IdOf(kept));
+            return textures.Count;
+        });
+
+        Assert.Equal(1, left);
     }
 }

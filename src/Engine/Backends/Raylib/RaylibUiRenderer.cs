@@ -41,6 +41,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         Begin();
         walker.Render(this);
         End();
+        textures.EndFrame();
     }
 
     /// <summary>Draws one canvas only, into whatever raylib is drawing into, of the given height in pixels.</summary>
