@@ -1,24 +1,34 @@
 namespace Engine;
 
 /// <summary>
-/// A bounded queue of samples between the main thread, which writes the mix, and a sound card's thread, which reads
-/// it. Neither side ever waits: a full queue drops what does not fit, an empty one reads as silence. After running
-/// dry the reader waits for a lead of samples, so that a frame that arrives a little late does not crackle.
+/// A bounded queue of stereo samples between the main thread, which writes the mix, and a sound card's thread, which
+/// reads it. Neither side ever waits: a full queue drops what does not fit, an empty one reads as silence. After
+/// running dry the reader waits for a lead of samples, so that a frame that arrives a little late does not crackle.
+/// Sound that stays queued beyond twice the lead for a whole window of reads (a stalled frame writes its time's sound
+/// at once) is skipped down to the lead, oldest first, so that what is heard never falls behind the game for good.
 /// </summary>
 internal sealed class SampleRing
 {
     readonly float[] buffer;
     readonly int lead;
+    readonly int trimEvery;
     long written;
     long read;
     bool starved = true;
+    int lowest = int.MaxValue;
+    int reads;
 
-    public SampleRing(int capacity, int lead)
+    /// <param name="capacity">samples the queue holds at most</param>
+    /// <param name="lead">samples the reader waits for after running dry</param>
+    /// <param name="trimEvery">reads between two looks at what stayed queued; 0 never skips</param>
+    public SampleRing(int capacity, int lead, int trimEvery = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(lead, capacity);
+        ArgumentOutOfRangeException.ThrowIfNegative(trimEvery);
         buffer = new float[capacity];
         this.lead = lead;
+        this.trimEvery = trimEvery;
     }
 
     /// <summary>Samples written and not yet read.</summary>
@@ -43,10 +53,27 @@ internal sealed class SampleRing
             destination.Clear();
             return;
         }
+        available -= Trim(available);
         int n = Math.Min(available, destination.Length);
         for (int i = 0; i < n; i++) destination[i] = buffer[(read + i) % buffer.Length];
         destination[n..].Clear();
         starved = n < destination.Length;
         Volatile.Write(ref read, read + n);
+    }
+
+    /// <summary>Skips what never drained to the lead during the window that ends now, when that is over a lead; answers how much.</summary>
+    int Trim(int available)
+    {
+        if (trimEvery == 0) return 0;
+        lowest = Math.Min(lowest, available);
+        if (++reads < trimEvery) return 0;
+        int standing = lowest - lead;
+        // Up to a lead more is the ordinary unevenness of frames and card requests; skipping it would click each time.
+        if (standing <= lead) standing = 0;
+        standing -= standing % 2; // whole stereo frames
+        reads = 0;
+        lowest = int.MaxValue;
+        read += standing;
+        return standing;
     }
 }

@@ -43,6 +43,40 @@ public sealed class SampleRingTests
         Assert.Equal([0.4f], Read(ring, 1));
     }
 
+    static float[] Ramp(int count) => Enumerable.Range(0, count).Select(i => i / 100f).ToArray();
+
+    [Fact]
+    public void SoundThatStayedQueuedForAWholeWindowIsSkippedDownToTheLead()
+    {
+        // A stalled frame wrote a burst at once; played in full it would lag the game from then on.
+        var ring = new SampleRing(capacity: 64, lead: 4, trimEvery: 2);
+        ring.Write(Ramp(20));
+
+        Assert.Equal([0f, 0.01f], Read(ring, 2));
+        Assert.Equal([0.16f, 0.17f], Read(ring, 2));
+        Assert.Equal(2, ring.Count);
+    }
+
+    [Theory]
+    [InlineData(0)] // drains to the lead
+    [InlineData(4)] // keeps up to one lead more, the unevenness of frames
+    public void AQueueWithinALeadOfTheLeadLosesNothing(int extra)
+    {
+        var ring = new SampleRing(capacity: 64, lead: 4, trimEvery: 2);
+        var received = new List<float>();
+        var ramp = Ramp(40 + extra);
+        ring.Write(ramp.AsSpan(0, extra));
+
+        for (int i = extra; i < ramp.Length; i += 4)
+        {
+            ring.Write(ramp.AsSpan(i, 4));
+            received.AddRange(Read(ring, 4));
+        }
+        received.AddRange(Read(ring, extra));
+
+        Assert.Equal(ramp, received);
+    }
+
     [Fact]
     public void SamplesWrapAroundTheBufferAndAreLimitedToFullScale()
     {

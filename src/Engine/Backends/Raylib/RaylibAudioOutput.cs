@@ -19,10 +19,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Frames the card asks for at a time.</summary>
     const int DeviceBufferFrames = 1024;
 
+    /// <summary>About a second of the card's requests: sound queued beyond the lead for that long is skipped.</summary>
+    const int TrimEveryReads = AudioMixer.OutputRate / DeviceBufferFrames;
+
     // The card's callback carries no user pointer, so the open output is found here; there is only ever one.
     static volatile RaylibAudioOutput? open;
 
-    readonly SampleRing queue = new(CapacityFrames * 2, LeadFrames * 2);
+    readonly SampleRing queue = new(CapacityFrames * 2, LeadFrames * 2, TrimEveryReads);
     readonly AudioStream stream;
 
     RaylibAudioOutput()
