@@ -74,7 +74,9 @@ public sealed class EventSystem : Behaviour, IPointerSystem
             for (int i = 0; i < touches.Count && !seen; i++) seen = touches[i].FingerId == id;
             if (!seen) lifted.Add(id);
         }
-        foreach (int id in lifted) Release(new Touch(id, pointers[id].WindowPosition, Vector2.Zero, TouchPhase.Canceled));
+        // A handler may switch this system off on the way, which forgets the fingers not yet released.
+        foreach (int id in lifted)
+            if (pointers.TryGetValue(id, out var data)) Release(new Touch(id, data.WindowPosition, Vector2.Zero, TouchPhase.Canceled));
     }
 
     void Press(Touch touch)

@@ -186,4 +186,36 @@ public sealed class PointerEventTests : IDisposable
         Assert.Equal(SelectionState.Selected, button.CurrentState);
         Assert.Equal(-500, content.AnchoredPosition.Y, 3); // moved by the drag after the threshold
     }
+
+    /// <summary>Fingers that the window stops reporting without lifting them, as when it loses focus.</summary>
+    sealed class VanishingFingers : IInputSource
+    {
+        public List<Touch> Next { get; } = new();
+
+        public void Poll(InputFrame frame)
+        {
+            frame.Touches.AddRange(Next);
+            Next.Clear();
+        }
+    }
+
+    sealed class SwitchOffEventsOnUp : Behaviour, IPointerUpHandler
+    {
+        public void OnPointerUp(PointerEventData eventData) => EventSystem.Current!.GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void AHandlerThatSwitchesTheEventSystemOffAmongVanishedFingersLeavesTheFrameWhole()
+    {
+        var fingers = new VanishingFingers();
+        Runtime.InputSource = fingers;
+        var panel = Probe(canvas.Transform, "panel", new Vector2(100, 100), new Vector2(400, 400));
+        panel.GameObject.AddComponent<SwitchOffEventsOnUp>();
+        fingers.Next.AddRange([new Touch(0, new Vector2(200, 200), Vector2.Zero, TouchPhase.Began), new Touch(1, new Vector2(300, 300), Vector2.Zero, TouchPhase.Began)]);
+        host.Step();
+
+        host.Step();
+
+        Assert.Equal(["panel:down#0", "panel:down#1", "panel:up#0"], journal);
+    }
 }
