@@ -106,12 +106,24 @@ internal static class Lifecycle
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
-            if (b.IsDestroyed || b.Started) continue;
+            if (b.IsDestroyed || b.Started || IsBeingDestroyed(b)) continue;
             if (!b.IsOn) { pendingStart[kept++] = b; continue; }
             b.Started = true;
             Invoke(b, LifecycleStep.Start);
         }
         pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+    }
+
+    /// <summary>
+    /// Destroy was asked for on the behaviour or on its object or an ancestor. Such a behaviour never starts:
+    /// a duplicate manager destroys itself in its wake step and must not begin its work before it goes.
+    /// </summary>
+    static bool IsBeingDestroyed(Behaviour b)
+    {
+        if (b.DestroyPending) return true;
+        for (var t = b.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.DestroyPending) return true;
+        return false;
     }
 
     public static void RunUpdates()

@@ -29,10 +29,10 @@ public sealed class CollectionDownloadTable
 
     static bool TryRead(JsonObject data, OrderedDictionary<string, DownloadReference> into)
     {
-        if (!TryText(data["url"], out string prefix) || !TryText(data["extension"], out string suffix)) return false;
-        if (data["files"] is not JsonObject entries) return false;
         try
         {
+            if (!TryText(data["url"], out string prefix) || !TryText(data["extension"], out string suffix)) return false;
+            if (data["files"] is not JsonObject entries) return false;
             foreach (var (key, node) in entries)
             {
                 if (key.Length == 0) continue;
@@ -44,7 +44,7 @@ public sealed class CollectionDownloadTable
         }
         catch (ArgumentException)
         {
-            // A member name given twice: the parsed object only notices when it is walked.
+            // A member name given twice, at any level: a parsed object only notices when it is first read.
             return false;
         }
         return true;

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace Quenbar.AssetFetcher;
@@ -12,6 +13,8 @@ public partial class FetchableCollection<T> where T : class
     /// <summary>How many downloads of a table run at a time.</summary>
     public const int PARALLEL_DOWNLOAD_LIMIT = 10;
 
+    /// <summary>Authored data fills this very dictionary, so its pairs keep their authored order and exact keys.</summary>
+    [JsonObjectCreationHandling(JsonObjectCreationHandling.Populate)]
     public readonly OrderedDictionary<string, T?> dictionary = new(StringComparer.Ordinal);
 
     /// <summary>The value under the key; an absent key is a programming error, so callers ask <see cref="ContainsKey"/> first.</summary>

@@ -60,4 +60,48 @@ public static partial class FetcherTool
             onComplete(false, null);
         }
     }
+
+    static readonly HashSet<string> AudioDownloadExtensions = new(StringComparer.Ordinal) { "ogg", "wav", "mp3" };
+
+    /// <summary>
+    /// A GET request for an Ogg, WAV or MP3 file that is given up once it has run for longer than the settings'
+    /// download timeout, counted in game time; an address with any other extension fails at once.
+    /// </summary>
+    public static IEnumerator FetchAudioClip(IFetcher fetcher, Action<bool, byte[]?> onComplete, Action<float> progress)
+    {
+        string url = fetcher.Url;
+        if (!AudioDownloadExtensions.Contains(ExtensionOf(GetTokenId(url)).TrimStart('.').ToLowerInvariant()))
+        {
+            onComplete(false, null);
+            yield break;
+        }
+        float timeout = GetSettings().downloadTimeout;
+        float elapsed = 0f;
+        using var request = WebRequest.Get(url);
+        while (!request.IsDone)
+        {
+            progress(request.DownloadProgress);
+            yield return null;
+            elapsed += Time.DeltaTime;
+            if (elapsed > timeout)
+            {
+                request.Abort();
+                onComplete(false, null);
+                yield break;
+            }
+        }
+        if (request.Result == WebRequestResult.Success)
+        {
+            onComplete(true, request.Data);
+            yield break;
+        }
+        string kind = request.Result switch
+        {
+            WebRequestResult.ProtocolError => "Protocol error: ",
+            WebRequestResult.DataProcessingError => "Data processing error: ",
+            _ => "Connection error: ",
+        };
+        Log.Error(kind + url + "\n" + request.Error);
+        onComplete(false, null);
+    }
 }

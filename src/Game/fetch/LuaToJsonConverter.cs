@@ -34,7 +34,8 @@ public static class LuaToJsonConverter
                     names.Add(pair.Key.String);
             }
         }
-        catch (InterpreterException e)
+        // The interpreter reports a script that recurses without end by running off its own stack.
+        catch (Exception e) when (e is InterpreterException or IndexOutOfRangeException)
         {
             Log.Exception(e);
             return new List<string>();

@@ -119,6 +119,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("behaviour")]
+    public void ABehaviourDestroyedBeforeItsFirstFrameNeverStarts(string destroyed)
+    {
+        var parent = new GameObject("parent");
+        var probe = AddProbe(new GameObject("child", parent.Transform), "p");
+        EngineObject.Destroy(destroyed switch { "object" => probe.GameObject, "parent" => parent, _ => probe });
+        host.Step();
+        Assert.DoesNotContain("p:start", journal);
+        Assert.Contains("p:destroy", journal);
+    }
+
+    [Theory]
     [InlineData(false, true, new[] { "p:disable" })]
     [InlineData(true, false, new[] { "p:disable" })]
     [InlineData(true, true, new[] { "p:disable" })]

@@ -233,6 +233,17 @@ public sealed class UserDataTests : IDisposable
         Assert.Contains(("UserData.Get: Unsupported type: System.Double", LogType.Error), logged);
     }
 
+    [Theory]
+    [InlineData("String:de", "de")]
+    [InlineData("String:", "")]
+    [InlineData(null, null)]
+    public void GenericGetOfATextWithoutADefaultStillReadsTheStore(string? content, string? expected)
+    {
+        if (content is not null) WriteRaw("language", content);
+        Assert.Equal(expected, UserData.Get<string?>("language", null));
+        Assert.Empty(logged);
+    }
+
     [Fact]
     public void GenericSetOfAnotherTypeLogsAndWritesNothing()
     {

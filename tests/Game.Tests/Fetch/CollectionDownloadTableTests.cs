@@ -48,6 +48,8 @@ public sealed class CollectionDownloadTableTests : IDisposable
     [InlineData("""{"url":{"host":"h"},"files":{"a":{"url":"x","priority":1}}}""")]
     [InlineData("""{"extension":true,"files":{"a":{"url":"x","priority":1}}}""")]
     [InlineData("""{"files":{"a":{"url":"x","priority":1},"a":{"url":"y","priority":1}}}""")]
+    [InlineData("""{"files":{},"files":{"a":{"url":"x","priority":1}}}""")]
+    [InlineData("""{"url":"h/","url":"g/","files":{"a":{"url":"x","priority":1}}}""")]
     public void ABrokenTableYieldsNothingAndLogsItself(string json)
     {
         var data = JsonNode.Parse(json)!.AsObject();

@@ -49,6 +49,16 @@ public abstract class FetchTest : IClassFixture<ServedContent>, IDisposable
         WebRequestLimits.IdleTimeout = 1f;
     }
 
+    /// <summary>A loopback port that nothing listens on, for refused connections.</summary>
+    protected static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
     protected string CachePath(string subPath, string typeFolder, string name) =>
         Path.Combine(host.DataFolder, "Downloads", subPath, typeFolder, name);
 

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine;
 using Quenbar.AssetFetcher;
 
@@ -59,6 +60,19 @@ public sealed class FetchableCollectionTests
         var collection = new FetchableCollection<string>();
         collection.Add("video", null);
         Assert.Equal("\"v\":\n{\n  \"video\": \n}\n", collection.PrintCollection("v"));
+    }
+
+    sealed class AuthoredSounds
+    {
+        public FetchableCollection<string> music = new();
+    }
+
+    [Fact]
+    public void AuthoredPairsAreRestoredInTheirAuthoredOrder()
+    {
+        const string authored = """{ "music": { "dictionary": { "menu": "menu.mp3", "game": "game.mp3", "Menu": "loud.mp3" } } }""";
+        var sounds = JsonSerializer.Deserialize<AuthoredSounds>(authored, SettingsAssets.JsonOptions)!;
+        Assert.Equal("\"m\":\n{\n  \"menu\": menu.mp3,\n  \"game\": game.mp3,\n  \"Menu\": loud.mp3\n}\n", sounds.music.PrintCollection("m"));
     }
 
     [Fact]

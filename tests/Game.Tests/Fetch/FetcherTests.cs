@@ -115,15 +115,6 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         Assert.Contains(log.Lines, line => line.Type == type && line.Message.StartsWith(because.Replace("{url}", url)));
     }
 
-    static int FreePort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
-
     [Fact]
     public void AProbeThatNeverAnswersEndsAtItsLimitAndTheFetchGoesOn()
     {

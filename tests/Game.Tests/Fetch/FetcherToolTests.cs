@@ -79,4 +79,45 @@ public sealed class FetcherToolTests(ServedContent served) : FetchTest(served)
         StepUntil(() => fetcher.IsDone);
         Assert.Equal((State.Failed, null), (fetcher.FetchState, fetcher.Result));
     }
+
+    public static TheoryData<string, bool, string?> AudioDownloads => new()
+    {
+        // where the clip comes from, whether it arrives, the start of the log line that tells why not
+        { "clips/hello.mp3", true, null },
+        { "clips/HELLO.MP3", false, "Protocol error: {url}\nHTTP/1.1 404" },
+        { "clips/hello.mp3?v=2", false, null },
+        { "clips/notes.txt", false, null },
+        { "refused", false, "Connection error: {url}\n" },
+        { "silent", false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(AudioDownloads))]
+    public void AnAudioDownloadEndsWithItsBytesOrAFailureWithinItsTimeLimit(string source, bool arrives, string? because)
+    {
+        // The download's own limit must end the silent server's request long before the engine's.
+        SettingsAssets.Provide(FetcherSettings.ResourceReference,
+            new FetcherSettings { settings = new FetcherSettings.Settings { preloadDownloads = false, downloadTimeout = 0.5f } });
+        Assert.NotNull(FetcherSettings.Instance);
+        using var silent = source == "silent" ? MisbehavingServer.Silent() : null;
+        string url = source switch
+        {
+            "silent" => silent!.Url("clips/hello.mp3"),
+            "refused" => $"http://127.0.0.1:{FreePort()}/clips/hello.mp3",
+            _ => served.Url(source),
+        };
+        int gets = served.Gets;
+        (bool Success, byte[]? Bytes)? outcome = null;
+        float lastProgress = -1;
+        Common.CoroutineRunner.StartCoroutine(FetcherTool.FetchAudioClip(new AudioFetcher(url),
+            (success, bytes) => outcome = (success, bytes), p => lastProgress = p));
+        StepUntil(() => outcome is not null);
+
+        Assert.Equal(arrives, outcome!.Value.Success);
+        Assert.Equal(arrives ? served.Clip : null, outcome.Value.Bytes);
+        if (because is not null)
+            Assert.Contains(log.Of(LogType.Error), line => line.StartsWith(because.Replace("{url}", url)));
+        if (source.EndsWith(".txt") || source.EndsWith("?v=2")) Assert.Equal((gets, -1f), (served.Gets, lastProgress));
+        if (source == "silent") Assert.InRange(Time.RealTime, 0.5f, 1f);
+    }
 }

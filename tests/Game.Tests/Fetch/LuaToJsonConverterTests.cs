@@ -37,6 +37,7 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [InlineData("os.execute('true')", "ScriptRuntimeException")]
     [InlineData("dofile('/etc/passwd')", "ScriptRuntimeException")]
     [InlineData("dynamic.eval('1')", "ScriptRuntimeException")]
+    [InlineData("function deeper(n) return deeper(n + 1) + 1 end\ndeeper(1)", "IndexOutOfRangeException")]
     public void AFailingOrUnsandboxedScriptIsLoggedAndListsNothing(string script, string exception)
     {
         Assert.Empty(LuaToJsonConverter.GetGlobalTableNames("t = {}\n" + script));

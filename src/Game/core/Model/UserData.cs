@@ -44,17 +44,13 @@ public static class UserData
         }
     }
 
+    /// <summary>Chooses the getter by the asked type, not by the default, so a text asked for with no default still reads.</summary>
     public static T Get<T>(string key, T defaultValue)
     {
-        object? value = defaultValue switch
-        {
-            string text => GetString(key, text),
-            float number => GetFloat(key, number),
-            int number => GetInt(key, number),
-            bool flag => GetBool(key, flag),
-            _ => null,
-        };
-        if (value is T typed) return typed;
+        if (typeof(T) == typeof(string)) return (T)(object)GetString(key, (string)(object)defaultValue!);
+        if (typeof(T) == typeof(float)) return (T)(object)GetFloat(key, (float)(object)defaultValue!);
+        if (typeof(T) == typeof(int)) return (T)(object)GetInt(key, (int)(object)defaultValue!);
+        if (typeof(T) == typeof(bool)) return (T)(object)GetBool(key, (bool)(object)defaultValue!);
         Log.Error("UserData.Get: Unsupported type: " + typeof(T).FullName);
         return defaultValue;
     }
