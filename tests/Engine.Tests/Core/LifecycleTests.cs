@@ -112,9 +112,9 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(obj == null);
         Assert.True(probe == null);
         Assert.True(child == null);
-        obj.SetActive(false);
+        obj!.SetActive(false);
         obj.Name = "renamed";
-        probe.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        probe!.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
         Assert.Null(GameObject.FindFirstObjectByType<Probe>());
     }
 

@@ -114,9 +114,9 @@ public sealed class CanvasRenderingTests : IDisposable
     public void EveryLanguageLineDrawsInk()
     {
         var read = DrawAndRead();
+        Span<Vector2> corners = stackalloc Vector2[4];
         foreach (var line in lines)
         {
-            Span<Vector2> corners = stackalloc Vector2[4];
             line.RectTransform.GetWorldCorners(corners);
             int ink = 0;
             for (int y = (int)corners[0].Y; y < (int)corners[2].Y; y++)
@@ -133,12 +133,13 @@ public sealed class CanvasRenderingTests : IDisposable
         foreach (string sample in samples) lines[0].Value = sample;
         DrawAndRead();
         using var typeface = SKTypeface.FromFile(ContentPaths.Combine(Fonts.FontFile));
+        using var font = new SKFont(typeface);
         var atlas = Fonts.Atlas!;
         foreach (string sample in samples)
             foreach (var rune in sample.EnumerateRunes())
             {
                 if (Rune.IsWhiteSpace(rune)) continue;
-                Assert.True(typeface.ContainsGlyph(rune.Value), $"the font has no outline for '{rune}'");
+                Assert.True(font.ContainsGlyph(rune.Value), $"the font has no outline for '{rune}'");
                 Assert.True(atlas.TryGetGlyph(rune.Value, out var glyph), $"'{rune}' was not baked");
                 Assert.True(glyph.AtlasRegion.Width > 0 && glyph.Advance > 0, $"'{rune}' was baked empty");
             }
