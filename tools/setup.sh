@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Installs what the game and its tests need on a Debian machine, skipping what is already there.
-# Usage: tools/setup.sh play|test
+# Usage: tools/setup.sh play|test|tools  (tools: also what the content scripts in tools/ need)
 set -euo pipefail
 
 want=(ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 xvfb xauth)
-if [ "${1:-play}" = test ]; then
+if [ "${1:-play}" = tools ]; then
   want+=(espeak-ng lame python3-fonttools fonts-noto-cjk)
 fi
 
