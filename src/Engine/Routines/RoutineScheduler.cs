@@ -53,7 +53,19 @@ internal static class RoutineScheduler
         foreach (var routine in resuming)
         {
             if (routine.IsDone) continue;
-            if (routine.YieldFrame < frame && IsReady(routine)) Step(routine);
+            bool ready;
+            try
+            {
+                ready = routine.YieldFrame < frame && IsReady(routine);
+            }
+            catch (Exception e)
+            {
+                // A condition that throws belongs to its routine: it ends that routine, like a fault in a step.
+                Log.Exception(e);
+                Finish(routine);
+                continue;
+            }
+            if (ready) Step(routine);
             else waiting.Add(routine);
         }
         resuming.Clear();

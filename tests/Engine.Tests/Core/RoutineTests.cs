@@ -198,6 +198,39 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
+    public static TheoryData<string> FaultsOutsideTheIterator => new() { "until", "while" };
+
+    [Theory]
+    [MemberData(nameof(FaultsOutsideTheIterator))]
+    public void AFaultInWhatARoutineWaitsOnIsLoggedAndEndsOnlyThatRoutine(string fault)
+    {
+        var logged = new List<(string, LogType)>();
+        Log.MessageReceived += (message, _, type) => logged.Add((message, type));
+        string? missing = null;
+        var failing = runner.StartCoroutine(fault switch
+        {
+            "until" => Yielding(new WaitUntil(() => missing!.Length > 0)),
+            _ => Yielding(new WaitWhile(() => missing!.Length > 0)),
+        });
+        var healthy = runner.StartCoroutine(Counting());
+
+        host.Steps(3);
+
+        Assert.True(failing.IsDone);
+        Assert.Equal([("NullReferenceException: Object reference not set to an instance of an object.", LogType.Exception)], logged);
+        Assert.Equal(["before@0", "count@1", "count@2", "count@3"], log);
+        Assert.False(healthy.IsDone);
+
+        IEnumerator Counting()
+        {
+            while (true)
+            {
+                yield return null;
+                log.Add($"count@{Time.FrameCount}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("destroy")]
     [InlineData("deactivate")]
