@@ -39,9 +39,22 @@ public abstract class AsyncOperation
             }
             if (!done) { pending.Add(op); continue; }
             op.IsDone = true;
-            op.Completed?.Invoke(op);
+            op.RaiseCompleted();
         }
         polling.Clear();
+    }
+
+    void RaiseCompleted()
+    {
+        try
+        {
+            Completed?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            // A faulty handler must neither stop the frame nor leave the other operations half polled.
+            Log.Exception(e);
+        }
     }
 
     internal static void Reset()

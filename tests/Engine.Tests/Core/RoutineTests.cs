@@ -175,7 +175,31 @@ public sealed class RoutineTests : IDisposable
 
     sealed class CompletesAtOnce : AsyncOperation
     {
-        protected override bool Poll() => true;
+        public int Polls { get; private set; }
+
+        protected override bool Poll()
+        {
+            Polls++;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void AFaultyCompletionHandlerIsLoggedAndEveryOperationStillCompletesOnce()
+    {
+        var logged = new List<LogType>();
+        Log.MessageReceived += (_, _, type) => logged.Add(type);
+        var faulty = new CompletesAtOnce();
+        faulty.Completed += _ => throw new InvalidOperationException("handler fault");
+        var other = new CompletesAtOnce();
+        runner.StartCoroutine(Yielding(other));
+
+        host.Steps(3);
+
+        Assert.Equal([LogType.Exception], logged);
+        Assert.Equal((1, 1), (faulty.Polls, other.Polls));
+        Assert.True(faulty.IsDone);
+        Assert.Equal(["before@0", "after@1"], log);
     }
 
     [Fact]
