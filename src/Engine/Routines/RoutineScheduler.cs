@@ -191,8 +191,21 @@ internal static class RoutineScheduler
         routine.WaitTarget = null;
         // Finish never runs while an iterator of this routine is executing (a stop from inside a step waits
         // for the step to return), so their finally blocks can run now.
-        for (int i = routine.Stack.Count - 1; i >= 0; i--) (routine.Stack[i] as IDisposable)?.Dispose();
+        for (int i = routine.Stack.Count - 1; i >= 0; i--) DisposeLogged(routine.Stack[i]);
         routine.Stack.Clear();
         routine.Owner.routines?.Remove(routine);
+    }
+
+    /// <summary>A finally block that throws is a fault of its routine alone, not of whoever stopped it.</summary>
+    static void DisposeLogged(IEnumerator iterator)
+    {
+        try
+        {
+            (iterator as IDisposable)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 }

@@ -291,6 +291,45 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal([LogType.Error], errors);
     }
 
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void ACleanUpThatThrowsIsLoggedAndTheFrameGoesOn(string how)
+    {
+        var logged = new List<(string, LogType)>();
+        Log.MessageReceived += (message, _, type) => logged.Add((message, type));
+        var routine = runner.StartCoroutine(FaultyCleanup());
+        var other = new GameObject("other").AddComponent<Runner>().StartCoroutine(Counting());
+
+        switch (how)
+        {
+            case "stop": runner.StopCoroutine(routine); break;
+            case "deactivate": runner.GameObject.SetActive(false); break;
+            default: EngineObject.Destroy(runner.GameObject); break;
+        }
+        host.Steps(2);
+
+        Assert.True(routine.IsDone);
+        Assert.Equal([("InvalidOperationException: cleanup fault", LogType.Exception)], logged);
+        Assert.Equal(["count@1", "count@2"], log);
+        Assert.False(other.IsDone);
+
+        static IEnumerator FaultyCleanup()
+        {
+            try { while (true) yield return null; }
+            finally { throw new InvalidOperationException("cleanup fault"); }
+        }
+        IEnumerator Counting()
+        {
+            while (true)
+            {
+                yield return null;
+                log.Add($"count@{Time.FrameCount}");
+            }
+        }
+    }
+
     [Fact]
     public void StopRunsTheIteratorsFinallyBlocks()
     {
