@@ -73,7 +73,8 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines()
     {
         if (routines is null) return;
-        for (int i = routines.Count - 1; i >= 0; i--) RoutineScheduler.Stop(routines[i]);
+        // A stopped routine's clean-up may stop its siblings too, so the list can shrink by more than one.
+        for (int i = routines.Count - 1; i >= 0; i = Math.Min(i, routines.Count) - 1) RoutineScheduler.Stop(routines[i]);
     }
 }
 

@@ -330,6 +330,38 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("stop all")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void ARoutineWhoseCleanUpStopsItsSiblingsEndsThemAll(string how)
+    {
+        var first = runner.StartCoroutine(Forever());
+        var second = runner.StartCoroutine(Forever());
+        var stopper = runner.StartCoroutine(StopsTheOthersWhenItEnds());
+
+        switch (how)
+        {
+            case "stop all": runner.StopAllCoroutines(); break;
+            case "deactivate": runner.GameObject.SetActive(false); break;
+            default: EngineObject.Destroy(runner.GameObject); break;
+        }
+        host.Step();
+
+        Assert.Equal((true, true, true), (first.IsDone, second.IsDone, stopper.IsDone));
+
+        static IEnumerator Forever() { while (true) yield return null; }
+        IEnumerator StopsTheOthersWhenItEnds()
+        {
+            try { while (true) yield return null; }
+            finally
+            {
+                runner.StopCoroutine(first);
+                runner.StopCoroutine(second);
+            }
+        }
+    }
+
     [Fact]
     public void StopRunsTheIteratorsFinallyBlocks()
     {
