@@ -106,8 +106,9 @@ internal static class Lifecycle
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
-            if (b.IsDestroyed || b.Started || IsBeingDestroyed(b)) continue;
-            if (!b.IsOn) { pendingStart[kept++] = b; continue; }
+            if (b.IsDestroyed || b.Started) continue;
+            // One whose destroy is pending waits too: it may still be taken out of a doomed parent this frame.
+            if (!b.IsOn || IsBeingDestroyed(b)) { pendingStart[kept++] = b; continue; }
             b.Started = true;
             Invoke(b, LifecycleStep.Start);
         }
@@ -115,8 +116,8 @@ internal static class Lifecycle
     }
 
     /// <summary>
-    /// Destroy was asked for on the behaviour or on its object or an ancestor. Such a behaviour never starts:
-    /// a duplicate manager destroys itself in its wake step and must not begin its work before it goes.
+    /// Destroy was asked for on the behaviour or on its object or an ancestor. Such a behaviour does not start
+    /// while this holds: a duplicate manager destroys itself in its wake step and must not begin its work before it goes.
     /// </summary>
     static bool IsBeingDestroyed(Behaviour b)
     {

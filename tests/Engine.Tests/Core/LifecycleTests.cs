@@ -133,6 +133,33 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Theory]
+    [InlineData("before the frame")]
+    [InlineData("after its starts")]
+    public void ABehaviourTakenOutOfAParentBeingDestroyedStartsAndLives(string when)
+    {
+        var parent = new GameObject("parent");
+        var rescued = AddProbe(new GameObject("rescued", parent.Transform), "p");
+        EngineObject.Destroy(parent);
+        if (when == "before the frame") rescued.Transform.SetParent(null);
+        else new GameObject("rescuer").AddComponent<Rescuer>().Rescued = rescued.Transform;
+        host.Steps(2);
+        Assert.True(rescued);
+        Assert.Equal([":awake", ":enable", "p:start", "p:update", "p:late"], journal.Take(5));
+    }
+
+    /// <summary>Takes a child out of its doomed parent in its first update, after that frame's starts.</summary>
+    sealed class Rescuer : Behaviour
+    {
+        public Transform? Rescued;
+
+        protected override void Update()
+        {
+            Rescued?.SetParent(null);
+            Rescued = null;
+        }
+    }
+
+    [Theory]
     [InlineData(false, true, new[] { "p:disable" })]
     [InlineData(true, false, new[] { "p:disable" })]
     [InlineData(true, true, new[] { "p:disable" })]
