@@ -27,8 +27,6 @@ internal static class Lifecycle
         anyRemoved = false;
     }
 
-    public static int LiveBehaviourCount => live.Count;
-
     public static BuildScope BeginBuild()
     {
         buildScopes.Push(new List<Behaviour>());
