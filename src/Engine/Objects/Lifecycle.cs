@@ -64,8 +64,10 @@ internal static class Lifecycle
         bool was = obj.ActiveInHierarchy;
         obj.ActiveInHierarchy = active;
         if (was && !active) StopRoutinesOf(obj);
-        foreach (var component in obj.Components)
-            if (component is Behaviour behaviour) RefreshBehaviour(behaviour);
+        // Walked by index: a wake step may add the components its object lacks.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour) RefreshBehaviour(behaviour);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) RefreshActiveState(children[i].GameObject);
     }

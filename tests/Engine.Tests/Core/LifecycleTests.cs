@@ -192,6 +192,31 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(probe.IsActiveAndEnabled);
     }
 
+    /// <summary>Adds the part it needs when it wakes, if its object lacks it.</summary>
+    sealed class AddsRunnerWhenWoken : Behaviour
+    {
+        protected override void Awake()
+        {
+            if (GetComponent<Runner>() is null) GameObject.AddComponent<Runner>();
+        }
+    }
+
+    [Theory]
+    [InlineData("parent activated")]
+    [InlineData("moved out of the inactive parent")]
+    public void AWakeStepThatAddsAComponentToItsOwnObjectWakesThatComponentToo(string how)
+    {
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var obj = new GameObject("obj", parent.Transform);
+        obj.AddComponent<AddsRunnerWhenWoken>();
+
+        if (how == "parent activated") parent.SetActive(true);
+        else obj.Transform.SetParent(null);
+
+        Assert.True(obj.GetComponent<Runner>() is { IsActiveAndEnabled: true });
+    }
+
     sealed class Throwing : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("update fault");
