@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine;
 
 /// <summary>
@@ -68,8 +70,21 @@ internal static class Lifecycle
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour behaviour) RefreshBehaviour(behaviour);
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) RefreshActiveState(children[i].GameObject);
+        RefreshChildren(obj.Transform.Children);
+    }
+
+    /// <summary>
+    /// Walks the children as they were: an enable step may reorder its siblings (bring itself to the front) or
+    /// move itself away, and no sibling may be missed for that.
+    /// </summary>
+    static void RefreshChildren(IReadOnlyList<Transform> children)
+    {
+        int count = children.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) snapshot[i] = children[i];
+        for (int i = 0; i < count; i++) RefreshActiveState(snapshot[i].GameObject);
+        ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
     }
 
     static void StopRoutinesOf(GameObject obj)

@@ -217,6 +217,33 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(obj.GetComponent<Runner>() is { IsActiveAndEnabled: true });
     }
 
+    /// <summary>Brings its object to the front of its siblings whenever it is switched on.</summary>
+    sealed class ComesToFront : Behaviour
+    {
+        protected override void OnEnable() => Transform.SetAsLastSibling();
+    }
+
+    [Theory]
+    [InlineData("first")]
+    [InlineData("middle")]
+    public void EverySiblingFollowsItsParentWhenOneOfThemReordersItselfOnEnable(string reordering)
+    {
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var probes = new[] { "first", "middle", "last" }.Select(name =>
+        {
+            var child = new GameObject(name, parent.Transform);
+            if (name == reordering) child.AddComponent<ComesToFront>();
+            return AddProbe(child, name);
+        }).ToList();
+
+        parent.SetActive(true);
+        host.Step();
+
+        Assert.All(probes, p => Assert.True(p.IsActiveAndEnabled, p.Label));
+        Assert.Equal(3, journal.Count(line => line.EndsWith(":start")));
+    }
+
     sealed class Throwing : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("update fault");
