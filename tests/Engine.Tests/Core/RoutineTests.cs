@@ -17,6 +17,27 @@ public sealed class RoutineTests : IDisposable
         log.Add($"after@{Time.FrameCount}");
     }
 
+    IEnumerator Counting()
+    {
+        while (true)
+        {
+            yield return null;
+            log.Add($"count@{Time.FrameCount}");
+        }
+    }
+
+    /// <summary>Ends the runner's routines in one of the ways a routine can be ended from outside.</summary>
+    void EndOnTheRunner(string how, Routine routine)
+    {
+        switch (how)
+        {
+            case "stop": runner.StopCoroutine(routine); break;
+            case "stop all": runner.StopAllCoroutines(); break;
+            case "deactivate": runner.GameObject.SetActive(false); break;
+            default: EngineObject.Destroy(runner.GameObject); break;
+        }
+    }
+
     [Fact]
     public void FirstStepRunsInsideTheStartCall()
     {
@@ -244,15 +265,6 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal([("NullReferenceException: Object reference not set to an instance of an object.", LogType.Exception)], logged);
         Assert.Equal(["before@0", "count@1", "count@2", "count@3"], log);
         Assert.False(healthy.IsDone);
-
-        IEnumerator Counting()
-        {
-            while (true)
-            {
-                yield return null;
-                log.Add($"count@{Time.FrameCount}");
-            }
-        }
     }
 
     [Theory]
@@ -302,12 +314,7 @@ public sealed class RoutineTests : IDisposable
         var routine = runner.StartCoroutine(FaultyCleanup());
         var other = new GameObject("other").AddComponent<Runner>().StartCoroutine(Counting());
 
-        switch (how)
-        {
-            case "stop": runner.StopCoroutine(routine); break;
-            case "deactivate": runner.GameObject.SetActive(false); break;
-            default: EngineObject.Destroy(runner.GameObject); break;
-        }
+        EndOnTheRunner(how, routine);
         host.Steps(2);
 
         Assert.True(routine.IsDone);
@@ -319,14 +326,6 @@ public sealed class RoutineTests : IDisposable
         {
             try { while (true) yield return null; }
             finally { throw new InvalidOperationException("cleanup fault"); }
-        }
-        IEnumerator Counting()
-        {
-            while (true)
-            {
-                yield return null;
-                log.Add($"count@{Time.FrameCount}");
-            }
         }
     }
 
@@ -340,12 +339,7 @@ public sealed class RoutineTests : IDisposable
         var second = runner.StartCoroutine(Forever());
         var stopper = runner.StartCoroutine(StopsTheOthersWhenItEnds());
 
-        switch (how)
-        {
-            case "stop all": runner.StopAllCoroutines(); break;
-            case "deactivate": runner.GameObject.SetActive(false); break;
-            default: EngineObject.Destroy(runner.GameObject); break;
-        }
+        EndOnTheRunner(how, stopper);
         host.Step();
 
         Assert.Equal((true, true, true), (first.IsDone, second.IsDone, stopper.IsDone));
