@@ -28,6 +28,8 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
                 default: throw new ArgumentException($"Unknown option {args[i]}.\n{Usage}");
             }
         }
+        if (screenshot is not null && frames is null)
+            throw new ArgumentException($"--screenshot saves the last of a known number of frames: give --frames N too.\n{Usage}");
         return new DesktopOptions(dataDir, frames, screenshot, width, height, gallery);
     }
 

@@ -13,9 +13,17 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
-Directory.CreateDirectory(Platform.PersistentDataPath);
-Log.OpenFile(Path.Combine(Platform.PersistentDataPath, "log.txt"));
+try
+{
+    if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
+    Directory.CreateDirectory(Platform.PersistentDataPath);
+    Log.OpenFile(Path.Combine(Platform.PersistentDataPath, "log.txt"));
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"The data folder {Platform.PersistentDataPath} cannot be used: {e.Message}");
+    return 2;
+}
 Log.Info($"{Platform.ProductName} {Platform.Version} starting; data in {Platform.PersistentDataPath}");
 
 using (ContentServerSettings.Load().StartServer())

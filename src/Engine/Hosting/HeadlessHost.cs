@@ -37,17 +37,20 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until the given game time has passed.</summary>
     public void RunFor(float seconds, float frameTime = DefaultFrameTime)
     {
+        if (Time.TimeScale == 0f && seconds > 0f)
+            throw new InvalidOperationException("Game time stands still at time scale 0; RunFor would never end.");
         double end = Time.GameTimeExact + seconds - frameTime * 1e-3;
         while (Time.GameTimeExact < end) Runtime.Frame(frameTime);
     }
 
-    /// <summary>Runs frames until the condition holds or the game time limit passes; says whether it held.</summary>
+    /// <summary>Runs frames until the condition holds or the time limit passes; says whether it held.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 10f, float frameTime = DefaultFrameTime)
     {
-        double end = Time.GameTimeExact + maxSeconds;
+        // The limit counts the host's own clock, not game time, so a test that stops time cannot hang the run.
+        double end = Time.RealTimeExact + maxSeconds;
         while (!condition())
         {
-            if (Time.GameTimeExact >= end) return false;
+            if (Time.RealTimeExact >= end) return false;
             Runtime.Frame(frameTime);
         }
         return true;

@@ -13,6 +13,9 @@ public sealed class ScriptedInput : IInputSource
         public Vector2 Position;
         public Vector2 Reported;
         public TouchPhase Next;
+
+        /// <summary>Lifted before its press was reported: the press is seen first, the lift a frame later.</summary>
+        public bool LiftAfterPress;
     }
 
     readonly SortedDictionary<int, Finger> fingers = new();
@@ -31,7 +34,12 @@ public sealed class ScriptedInput : IInputSource
         if (finger.Next != TouchPhase.Began) finger.Next = TouchPhase.Moved;
     }
 
-    public void TouchUp(int fingerId) => fingers[fingerId].Next = TouchPhase.Ended;
+    public void TouchUp(int fingerId)
+    {
+        var finger = fingers[fingerId];
+        if (finger.Next == TouchPhase.Began) finger.LiftAfterPress = true;
+        else finger.Next = TouchPhase.Ended;
+    }
 
     /// <summary>Down in the next frame, up in the one after.</summary>
     public void PressKey(Key key) => tapped.Add(key);
@@ -60,7 +68,7 @@ public sealed class ScriptedInput : IInputSource
             frame.Touches.Add(new Touch(id, finger.Position, finger.Position - finger.Reported, phase));
             finger.Reported = finger.Position;
             if (phase == TouchPhase.Ended) ended.Add(id);
-            finger.Next = TouchPhase.Stationary;
+            finger.Next = finger.LiftAfterPress ? TouchPhase.Ended : TouchPhase.Stationary;
         }
         foreach (var id in ended) fingers.Remove(id);
         ended.Clear();

@@ -95,3 +95,32 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new Touch(1, new Vector2(100, 100), Vector2.Zero, TouchPhase.Stationary), touches[1]);
     }
 }
+
+public sealed class HeadlessHostTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void AFingerPutDownAndLiftedBetweenTwoFramesIsStillATap()
+    {
+        var phases = new List<TouchPhase>();
+        host.Input.TouchDown(0, new System.Numerics.Vector2(5, 5));
+        host.Input.TouchUp(0);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            phases.AddRange(Input.Touches.Select(t => t.Phase));
+        }
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended], phases);
+    }
+
+    [Fact]
+    public void WaitingForAConditionEndsAtItsLimitEvenWhenTimeStandsStill()
+    {
+        Time.TimeScale = 0f;
+        Assert.False(host.RunUntil(() => false, maxSeconds: 0.5f));
+        Assert.Throws<InvalidOperationException>(() => host.RunFor(1f));
+    }
+}
