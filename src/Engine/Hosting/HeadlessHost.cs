@@ -34,6 +34,15 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) Runtime.Frame(frameTime);
     }
 
+    /// <summary>A finger put down at a point in one frame and lifted in the next.</summary>
+    public void Tap(System.Numerics.Vector2 at, int fingerId = 0)
+    {
+        Input.TouchDown(fingerId, at);
+        Step();
+        Input.TouchUp(fingerId);
+        Step();
+    }
+
     /// <summary>Runs frames until the given game time has passed.</summary>
     public void RunFor(float seconds, float frameTime = DefaultFrameTime)
     {

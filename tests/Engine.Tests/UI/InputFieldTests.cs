@@ -31,20 +31,12 @@ public sealed class InputFieldTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    void Tap(Vector2 at)
-    {
-        host.Input.TouchDown(0, at);
-        host.Step();
-        host.Input.TouchUp(0);
-        host.Step();
-    }
-
     [Fact]
     public void TypedTextGoesInAfterATapAndEnterSubmitsIt()
     {
         host.Input.Type("ignored");
         host.Step();
-        Tap(new Vector2(150, 120));
+        host.Tap(new Vector2(150, 120));
         Assert.True(field.IsFocused);
         host.Input.Type("Åse");
         host.Step();
@@ -68,7 +60,7 @@ public sealed class InputFieldTests : IDisposable
     [InlineData("Bo\n\tOle", "BoOle")]
     public void TheCharacterLimitAndControlCharactersAreKeptOut(string typed, string kept)
     {
-        Tap(new Vector2(150, 120));
+        host.Tap(new Vector2(150, 120));
         host.Input.Type(typed);
         host.Step();
         Assert.Equal(kept, field.Text);
@@ -79,10 +71,10 @@ public sealed class InputFieldTests : IDisposable
     {
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
-        Tap(new Vector2(150, 120));
+        host.Tap(new Vector2(150, 120));
         host.Input.Type("Mia");
         host.Step();
-        Tap(new Vector2(1000, 800));
+        host.Tap(new Vector2(1000, 800));
         host.Input.Type("x");
         host.Step();
         Assert.False(field.IsFocused);

@@ -24,14 +24,6 @@ public sealed class PointerEventTests : IDisposable
         return probe;
     }
 
-    void Tap(Vector2 at, int finger = 0)
-    {
-        host.Input.TouchDown(finger, at);
-        host.Step();
-        host.Input.TouchUp(finger);
-        host.Step();
-    }
-
     [Fact]
     public void ADragRaisesDownBeginDragOnlyMovingFramesUpEndAndClickInOrder()
     {
@@ -157,7 +149,7 @@ public sealed class PointerEventTests : IDisposable
         }
         if (arrangement.StartsWith("nothing")) below.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
 
-        Tap(at);
+        host.Tap(at);
 
         Assert.Equal(expected is null ? [] : [$"{expected}:down#0", $"{expected}:up#0", $"{expected}:click#0"], journal);
     }

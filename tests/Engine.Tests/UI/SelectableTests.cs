@@ -15,14 +15,6 @@ public sealed class SelectableTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    void Tap(Vector2 at)
-    {
-        host.Input.TouchDown(0, at);
-        host.Step();
-        host.Input.TouchUp(0);
-        host.Step();
-    }
-
     public static TheoryData<float, float, bool, bool, bool, bool, bool, float, bool, bool> Groups => new()
     {
         // parent alpha, child alpha, parent interactable, child interactable, parent blocks, child blocks,
@@ -54,7 +46,7 @@ public sealed class SelectableTests : IDisposable
         button.OnClick.AddListener(() => clicks++);
 
         var state = CanvasGroup.StateAt(image.Transform);
-        Tap(new Vector2(50, 50));
+        host.Tap(new Vector2(50, 50));
 
         Assert.Equal(alpha, state.Alpha, 4);
         Assert.Equal(interactable, button.IsInteractable());
@@ -84,10 +76,10 @@ public sealed class SelectableTests : IDisposable
         button.OnClick.AddListener(() => throw new InvalidOperationException("a faulty listener"));
         button.OnClick.AddListener(() => calls.Add("last"));
 
-        Tap(new Vector2(50, 50));
+        host.Tap(new Vector2(50, 50));
         Assert.Equal(["first", "second", "last"], calls);
         calls.Clear();
-        Tap(new Vector2(50, 50));
+        host.Tap(new Vector2(50, 50));
         Assert.Equal(["last", "added"], calls);
     }
 
@@ -100,9 +92,9 @@ public sealed class SelectableTests : IDisposable
         var replacement = new UiEvent();
         replacement.AddListener(() => calls.Add("new"));
         button.OnClick = replacement;
-        Tap(new Vector2(50, 50));
+        host.Tap(new Vector2(50, 50));
         button.OnClick.RemoveAllListeners();
-        Tap(new Vector2(50, 50));
+        host.Tap(new Vector2(50, 50));
         Assert.Equal(["new"], calls);
     }
 
@@ -125,7 +117,7 @@ public sealed class SelectableTests : IDisposable
         host.Input.TouchUp(0);
         host.Step();
         seen.Add(image.Sprite!.Name);
-        Tap(new Vector2(800, 800)); // elsewhere: no longer selected
+        host.Tap(new Vector2(800, 800)); // elsewhere: no longer selected
         seen.Add(image.Sprite!.Name);
         button.Interactable = false;
         seen.Add(image.Sprite!.Name);
@@ -145,9 +137,9 @@ public sealed class SelectableTests : IDisposable
         toggle.OnValueChanged.AddListener(values.Add);
         toggle.SetIsOnWithoutNotify(true);
 
-        Tap(new Vector2(20, 20));
+        host.Tap(new Vector2(20, 20));
         Assert.False(mark.Enabled);
-        Tap(new Vector2(20, 20));
+        host.Tap(new Vector2(20, 20));
         Assert.True(mark.Enabled);
         Assert.Equal([false, true], values);
     }

@@ -5,8 +5,6 @@ namespace Common;
 /// <summary>Angle maths in degrees (counter-clockwise positive) and a few value-shaping functions.</summary>
 public static class MathExtension
 {
-    const float Deg2Rad = 0.017453292f;
-
     /// <summary>
     /// The remainder of the angle over 360 with the angle's sign, plus 360 for a negative angle: 720 gives 0,
     /// while -360 gives 360, so results lie in 0..360 with both ends reachable.
@@ -27,13 +25,8 @@ public static class MathExtension
     }
 
     /// <summary>Turns a vector counter-clockwise; a vector too short to have a direction comes back as zero.</summary>
-    public static Vector2 RotateVector(Vector2 v, float degrees)
-    {
-        if (v.LengthSquared() < 1e-10f) return Vector2.Zero;
-        float theta = WrapAngle(degrees) * Deg2Rad;
-        float cos = MathF.Cos(theta), sin = MathF.Sin(theta);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-    }
+    public static Vector2 RotateVector(Vector2 v, float degrees) =>
+        v.LengthSquared() < 1e-10f ? Vector2.Zero : Engine.Angles.Rotate(v, WrapAngle(degrees));
 
     /// <summary>0 at t = 0 and t = 1, <paramref name="peak"/> at t = 0.5: the lift of clock parts and highlights.</summary>
     public static float ParabolicCurve(float t, float peak)
