@@ -1,0 +1,200 @@
+"""Tavik, the clockwork robot: every layer on one 360 x 440 canvas, so stacking them at one point composes him."""
+from lib import *
+
+W, H = 360, 440
+HEAD = (180, 150, 104)          # centre x, centre y, radius
+EYES = ((138, 154), (222, 154))
+MOUTH = (180, 214)
+SHOULDERS = ((122, 292), (238, 292))
+KEY_AXIS = (262, 318)
+
+
+def canvas():
+    return Picture(W, H)
+
+
+def head():
+    p = canvas()
+    cx, cy, r = HEAD
+    # Bolt ears first, so the head's outline sits over their inner ends.
+    for side in (-1, 1):
+        p.shaded(rect(cx + side * (r + 8) - 14, cy - 22, 28, 44, 10), TEAL)
+        p.flat(circle(cx + side * (r + 12), cy, 6), darker(TEAL, 0.7))
+    # A little antenna with a star-gold bulb.
+    p.outlined_line("M%s %s L%s %s" % (cx, cy - r + 4, cx, cy - r - 26), COPPER, 8)
+    p.shaded(circle(cx, cy - r - 32, 13), STAR, STAR_SHADE)
+    p.shaded(circle(cx, cy, r), COPPER, depth=0.12)
+    # A face plate, quieter than the copper around it, keeps eyes and mouth easy to read.
+    p.flat(ellipse(cx, cy + 20, r - 22, r - 34), lighter(COPPER, 0.35))
+    for x in (cx - 82, cx + 82):
+        p.flat(ellipse(x, cy + 46, 19, 13), TEAL)
+    for x, y in ((cx - 62, cy - 70), (cx + 62, cy - 70)):
+        p.flat(circle(x, y, 5), darker(COPPER, 0.7))
+    p.save("tavik/head.svg")
+
+
+def cap():
+    p = canvas()
+    cx, top = 182, 4
+    # The crown, tilted a touch, then the band and the ink visor.
+    crown = path("M%s %s C%s %s %s %s %s %s L%s %s L%s %s Z" % (
+        cx - 96, top + 44, cx - 88, top - 6, cx + 88, top - 6, cx + 96, top + 44, cx + 84, top + 66, cx - 84, top + 66), 72)
+    p.shaded(crown, TEAL, transform="rotate(-6 %s %s)" % (cx, top + 60))
+    p.shaded(rect(cx - 88, top + 50, 176, 24, 10), darker(TEAL, 0.7), transform="rotate(-6 %s %s)" % (cx, top + 60))
+    visor = path("M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
+        cx - 92, top + 76, cx - 40, top + 104, cx + 40, top + 104, cx + 92, top + 76,
+        cx + 60, top + 90, cx - 60, top + 90, cx - 92, top + 76), 24)
+    p.shaded(visor, INK, darker(INK, 0.6), stroke=INK, transform="rotate(-6 %s %s)" % (cx, top + 60))
+    badge = rounded_polygon(star_points(cx, top + 34, 20, 9), 3)
+    p.shaded(badge, STAR, STAR_SHADE, width=3, transform="rotate(-6 %s %s)" % (cx, top + 60))
+    p.save("tavik/cap.svg")
+
+
+def eye_whites(p, r=30):
+    for x, y in EYES:
+        p.shaded(circle(x, y, r), WHITE, darker(PAPER, 0.93), depth=0.15)
+
+
+def eyes_open(name, look=0, up=0):
+    p = canvas()
+    eye_whites(p)
+    for x, y in EYES:
+        p.flat(circle(x + look, y + 4 - up, 16), INK)
+        p.flat(circle(x + look + 6, y - 3 - up, 6), WHITE)
+    p.save(name)
+
+
+def eyes_half():
+    p = canvas()
+    eye_whites(p)
+    for x, y in EYES:
+        p.flat(circle(x, y + 8, 14), INK)
+        lid = path("M%s %s A30 30 0 0 1 %s %s Z" % (x - 32, y + 2, x + 32, y + 2), 32)
+        p.shaded(lid, COPPER, depth=0.2)
+    p.save("tavik/eyes_blink_0.svg")
+
+
+def eyes_closed():
+    p = canvas()
+    for x, y in EYES:
+        p.line("M%s %s Q%s %s %s %s" % (x - 26, y, x, y + 22, x + 26, y), INK, 9)
+    p.save("tavik/eyes_blink_1.svg")
+
+
+def mouths():
+    x, y = MOUTH
+    p = canvas()
+    p.line("M%s %s Q%s %s %s %s" % (x - 30, y - 4, x, y + 16, x + 30, y - 4), INK, 8)
+    p.save("tavik/mouth_0.svg")
+    # From a narrow smile to wide open: the opening grows, the tongue shows once there is room for it.
+    for step, (half_width, depth) in enumerate(((30, 12), (33, 20), (36, 28), (38, 36)), start=1):
+        p = canvas()
+        top = y - 8
+        d = "M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
+            x - half_width, top, x - half_width / 2, top - 3, x + half_width / 2, top - 3, x + half_width, top,
+            x + half_width * 0.8, top + depth * 1.3, x - half_width * 0.8, top + depth * 1.3, x - half_width, top)
+        mouth = path(d, depth)
+        clip = p.uid("m")
+        p.defs.append('<clipPath id="%s">%s</clipPath>' % (clip, mouth.xml()))
+        p.flat(mouth, INK)
+        if step >= 2:
+            p.add('<g clip-path="url(#%s)">%s</g>' % (clip, ellipse(x, top + depth * 1.05, half_width * 0.55, depth * 0.45).xml(fill=WRONG)))
+        p.flat(mouth, "none", INK, 5)
+        p.save("tavik/mouth_%d.svg" % step)
+
+
+def body():
+    p = canvas()
+    cx = HEAD[0]
+    # Legs and feet, then the neck, then the torso over both.
+    for x in (cx - 30, cx + 30):
+        p.shaded(rect(x - 14, 370, 28, 44, 10), darker(COPPER, 0.85))
+        p.shaded(path("M%s 432 C%s 404 %s 404 %s 432 Z" % (x - 30, x - 28, x + 28, x + 30), 28), TEAL)
+    p.shaded(rect(cx - 26, 246, 52, 30, 8), TEAL)
+    p.shaded(rect(cx - 66, 268, 132, 112, 34), COPPER, depth=0.14)
+    # A little gauge on the chest, like the station clock he looks after.
+    p.shaded(circle(cx, 318, 26), PAPER, depth=0.1)
+    p.line("M%s 318 L%s 302" % (cx, cx), HOUR, 6)
+    p.line("M%s 318 L%s 318" % (cx, cx + 15), MINUTE, 5)
+    p.flat(circle(cx, 318, 5), INK)
+    for x in (cx - 48, cx + 48):
+        p.flat(circle(x, 362, 5), darker(COPPER, 0.7))
+    p.flat(rect(cx - 50, 352, 100, 8, 4), TEAL)
+    p.save("tavik/body.svg")
+
+
+def key():
+    p = canvas()
+    x, y = KEY_AXIS
+    p.outlined_line("M%s %s L%s %s" % (x - 20, y, x + 40, y), darker(TEAL, 0.8), 12)
+    for dy in (-1, 1):
+        lobe = path("M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
+            x + 40, y, x + 34, y + dy * 44, x + 76, y + dy * 52, x + 74, y + dy * 8,
+            x + 74, y + dy * 2, x + 60, y, x + 40, y), 46)
+        p.shaded(lobe, TEAL)
+    p.shaded(circle(x + 40, y, 10), STAR, STAR_SHADE, width=3)
+    p.save("tavik/key.svg")
+
+
+def arm(name, shoulder, hand):
+    p = canvas()
+    sx, sy = shoulder
+    hx, hy = hand
+    p.outlined_line("M%s %s Q%s %s %s %s" % (sx, sy, (sx + hx) / 2 + (hx - sx) * 0.3, (sy + hy) / 2 - 6, hx, hy), COPPER, 24)
+    p.shaded(circle(hx, hy, 17), TEAL)
+    p.save(name)
+
+
+def thumbs_up():
+    p = canvas()
+    sx, sy = SHOULDERS[1]
+    hx, hy = 300, 226
+    p.outlined_line("M%s %s Q%s %s %s %s" % (sx, sy, 292, 292, hx, hy + 14), COPPER, 24)
+    p.shaded(rect(hx - 22, hy - 8, 44, 42, 16), TEAL)
+    p.shaded(rect(hx - 12, hy - 42, 20, 44, 10), TEAL, depth=0.1)
+    for dy in (6, 18):
+        p.line("M%s %s L%s %s" % (hx - 8, hy + dy, hx + 16, hy + dy), darker(TEAL, 0.65), 4)
+    p.save("tavik/react_ok.svg")
+
+
+def shock():
+    p = canvas()
+    eye_whites(p, 38)
+    for x, y in EYES:
+        p.flat(circle(x, y, 8), INK)
+    p.save("tavik/react_shock.svg")
+
+
+def angry():
+    p = canvas()
+    for (x, y), side in zip(EYES, (1, -1)):
+        brow = path("M%s %s L%s %s L%s %s L%s %s Z" % (
+            x - 34 * side, y - 40, x + 26 * side, y - 20, x + 24 * side, y - 8, x - 34 * side, y - 26), 32)
+        p.shaded(brow, INK, darker(INK, 0.6), width=3)
+    p.save("tavik/react_angry.svg")
+
+
+def steam():
+    p = canvas()
+    # Round puffs rising from the ear bolt: white with a grey shade, an ink outline kept light.
+    for cx, cy, r in ((300, 108, 20), (322, 74, 26), (306, 34, 22), (338, 24, 16)):
+        p.shaded(circle(cx, cy, r), WHITE, DISABLED, depth=0.25, width=3)
+    p.save("tavik/steam.svg")
+
+
+def draw():
+    head()
+    cap()
+    eyes_open("tavik/eyes_normal_0.svg")
+    eyes_open("tavik/eyes_normal_1.svg", look=8, up=2)
+    eyes_half()
+    eyes_closed()
+    mouths()
+    body()
+    key()
+    arm("tavik/arm_left.svg", SHOULDERS[0], (86, 364))
+    arm("tavik/arm_right.svg", SHOULDERS[1], (274, 364))
+    thumbs_up()
+    shock()
+    angry()
+    steam()

@@ -1,0 +1,11 @@
+#!/usr/bin/env python3
+"""Writes every picture of the game as SVG under content/art/ (run from anywhere; no arguments)."""
+import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "art"))
+
+import tavik  # noqa: E402
+
+for area in (tavik,):
+    area.draw()
