@@ -30,149 +30,88 @@ internal static class Gallery
     static void Build()
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        var root = RectTransform.Create("Gallery");
-        var canvas = root.GameObject.AddComponent<Canvas>();
-        var scaler = root.GameObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1600, 900);
-        scaler.MatchWidthOrHeight = 1f;
-        float scale = canvas.ScaleFactor;
+        var ui = new UiBuilder();
+        var root = ui.Canvas("Gallery", new Vector2(1600, 900), matchWidthOrHeight: 1f);
+        using var onCanvas = ui.Into(root);
 
-        Panel(root, new Vector2(20, 20), new Vector2(1560, 860), new Color(0.16f, 0.19f, 0.27f));
-        Label(root, "Interface gallery", new Vector2(40, 830), 40, new Vector2(800, 50));
+        ui.Panel("Backdrop", Place.At(Anchor.BottomLeft, 20, 20, 1560, 860), new Color(0.16f, 0.19f, 0.27f));
+        ui.Label("Title", Place.At(Anchor.BottomLeft, 40, 830, 800, 50), "Interface gallery", 40);
 
-        var star = Picture(root, "art/gallery/star.svg", scale, new Vector2(110, 720), new Vector2(128, 128));
-        var clock = Picture(root, "art/gallery/clock.svg", scale, new Vector2(300, 720), new Vector2(180, 180));
-        clock.Type = ImageType.Filled;
-        clock.FillMethod = FillMethod.Radial360;
-        clock.FillOrigin = 2;
-        clock.FillAmount = 0.7f;
-        var bar = Picture(root, "art/gallery/stripes.svg", scale, new Vector2(480, 720), new Vector2(120, 160));
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Vertical;
-        bar.FillAmount = 0.55f;
-        star.RectTransform.LocalRotation = 15;
+        ui.Picture("star", Centre(110, 720, 128, 128), "art/gallery/star.svg").RectTransform.LocalRotation = 15;
+        ui.Picture("clock", Centre(300, 720, 180, 180), "art/gallery/clock.svg")
+            .With(i => { i.Type = ImageType.Filled; i.FillMethod = FillMethod.Radial360; i.FillOrigin = 2; i.FillAmount = 0.7f; });
+        ui.Picture("stripes", Centre(480, 720, 120, 160), "art/gallery/stripes.svg")
+            .With(i => { i.Type = ImageType.Filled; i.FillMethod = FillMethod.Vertical; i.FillAmount = 0.55f; });
 
-        var maskRect = Picture(root, "art/gallery/circle.svg", scale, new Vector2(170, 430), new Vector2(240, 240));
-        maskRect.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
-        var inside = Picture(maskRect.RectTransform, "art/gallery/stripes.svg", scale, Vector2.Zero, new Vector2(320, 320));
-        inside.RectTransform.LocalRotation = 20;
-        var outside = Picture(maskRect.RectTransform, "art/gallery/star.svg", scale, Vector2.Zero, new Vector2(330, 330));
-        outside.VisibleOutsideMask = true;
-        outside.Color = new Color(1, 1, 1, 0.8f);
-        Label(root, "mask: stripes inside, star outside", new Vector2(40, 270), 22, new Vector2(320, 30));
-
-        var liquid = RectTransform.Create("Liquid", root);
-        liquid.SetAnchors(Vector2.Zero);
-        liquid.AnchoredPosition = new Vector2(470, 430);
-        liquid.SizeDelta = new Vector2(200, 200);
-        var mesh = liquid.GameObject.AddComponent<MeshGraphic>();
-        liquid.GameObject.AddComponent<WavingLiquid>().Mesh = mesh;
-        Label(root, "mesh", new Vector2(420, 270), 22, new Vector2(200, 30));
-
-        var languages = RectTransform.Create("Languages", root);
-        languages.SetAnchors(Vector2.Zero);
-        languages.Pivot = new Vector2(0, 1);
-        languages.AnchoredPosition = new Vector2(620, 790);
-        languages.SizeDelta = new Vector2(560, 700);
-        var column = languages.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 8;
-        column.ChildForceExpandHeight = false;
-        foreach (string line in Lines)
+        var mask = ui.Picture("circle", Centre(170, 430, 240, 240), "art/gallery/circle.svg");
+        mask.Add<Mask>().ShowMaskGraphic = false;
+        using (ui.Into(mask))
         {
-            var text = Label(languages, line, Vector2.Zero, 28, new Vector2(560, 36));
-            text.GameObject.AddComponent<LayoutElement>().PreferredHeight = 40;
+            ui.Picture("stripes", Place.Centered(320, 320), "art/gallery/stripes.svg").RectTransform.LocalRotation = 20;
+            ui.Picture("star", Place.Centered(330, 330), "art/gallery/star.svg")
+                .With(i => { i.VisibleOutsideMask = true; i.Color = new Color(1, 1, 1, 0.8f); });
+        }
+        ui.Label("Label", Place.At(Anchor.BottomLeft, 40, 270, 320, 30), "mask: stripes inside, star outside", 22);
+
+        var liquid = ui.Node("Liquid", Centre(470, 430, 200, 200));
+        var mesh = liquid.Add<MeshGraphic>();
+        liquid.Add<WavingLiquid>().Mesh = mesh;
+        ui.Label("Label", Place.At(Anchor.BottomLeft, 420, 270, 200, 30), "mesh", 22);
+
+        var languages = ui.Node("Languages", Place.At(Anchor.BottomLeft, 620, 790, 560, 700).WithPivot(Anchor.TopLeft));
+        languages.Add<VerticalLayoutGroup>().With(c => { c.Spacing = 8; c.ChildForceExpandHeight = false; });
+        using (ui.Into(languages))
+            foreach (string line in Lines)
+                ui.Label("Label", Place.At(Anchor.BottomLeft, 0, 0, 560, 36), line, 28).Add<LayoutElement>().PreferredHeight = 40;
+
+        var push = ui.Button("button", Centre(1360, 760, 240, 80), "art/gallery/button.svg", pressedArt: "art/gallery/button_pressed.svg");
+        using (ui.Into(push))
+        {
+            var caption = ui.Label("Label", Place.Fill, "Press me", 30, TextAnchor.MiddleCenter);
+            int presses = 0;
+            push.OnClick.AddListener(() => caption.Value = $"Pressed {++presses}×");
         }
 
-        var button = Picture(root, "art/gallery/button.svg", scale, new Vector2(1360, 760), new Vector2(240, 80));
-        var push = button.GameObject.AddComponent<Button>();
-        push.Transition = Transition.SpriteSwap;
-        push.SpriteState = new SpriteState(null, SvgArt.LoadSprite("art/gallery/button_pressed.svg", scale), null, null);
-        var caption = Label(button.RectTransform, "Press me", Vector2.Zero, 30, new Vector2(240, 80));
-        caption.Alignment = TextAnchor.MiddleCenter;
-        caption.RaycastTarget = false;
-        int presses = 0;
-        push.OnClick.AddListener(() => caption.Value = $"Pressed {++presses}×");
-
-        var toggleBox = Panel(root, new Vector2(1250, 630), new Vector2(50, 50), Color.White);
-        var check = Panel(toggleBox.RectTransform, new Vector2(10, 10), new Vector2(30, 30), new Color(0.2f, 0.7f, 0.3f));
-        var toggle = toggleBox.GameObject.AddComponent<Toggle>();
-        toggle.Graphic = check;
+        var toggle = ui.Panel("Panel", Place.At(Anchor.BottomLeft, 1250, 630, 50, 50), Color.White).Add<Toggle>();
+        using (ui.Into(toggle))
+            toggle.Graphic = ui.Panel("Check", Place.At(Anchor.BottomLeft, 10, 10, 30, 30), new Color(0.2f, 0.7f, 0.3f));
         toggle.IsOn = true;
-        Label(root, "a toggle", new Vector2(1320, 640), 28, new Vector2(240, 36));
+        ui.Label("Label", Place.At(Anchor.BottomLeft, 1320, 640, 240, 36), "a toggle", 28);
 
-        var fieldBack = Panel(root, new Vector2(1240, 540), new Vector2(320, 56), Color.White);
-        var field = fieldBack.GameObject.AddComponent<InputField>();
-        var fieldText = Label(fieldBack.RectTransform, "", new Vector2(10, 8), 30, new Vector2(300, 40));
-        fieldText.Color = new Color(0.1f, 0.1f, 0.15f);
-        fieldText.RaycastTarget = false;
-        var placeholder = Label(fieldBack.RectTransform, "Your name", new Vector2(10, 8), 30, new Vector2(300, 40));
-        placeholder.Color = new Color(0.5f, 0.5f, 0.55f);
-        placeholder.RaycastTarget = false;
-        field.TextComponent = fieldText;
-        field.Placeholder = placeholder;
+        var fieldBack = ui.Panel("Panel", Place.At(Anchor.BottomLeft, 1240, 540, 320, 56), Color.White);
+        var field = fieldBack.Add<InputField>();
         field.CharacterLimit = 16;
-
-        var view = Panel(root, new Vector2(1240, 60), new Vector2(320, 440), new Color(0.1f, 0.12f, 0.18f));
-        view.GameObject.AddComponent<Mask>();
-        var content = RectTransform.Create("Content", view.RectTransform);
-        content.SetAnchors(new Vector2(0, 1));
-        content.Pivot = new Vector2(0, 1);
-        content.SizeDelta = new Vector2(320, 900);
-        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(90, 90);
-        grid.Spacing = new Vector2(10, 10);
-        grid.Padding = new Padding(10, 10, 10, 10);
-        for (int i = 0; i < 27; i++)
+        using (ui.Into(fieldBack))
         {
-            var cell = Picture(content, "art/gallery/star.svg", scale, Vector2.Zero, new Vector2(90, 90));
-            cell.Color = Color.Lerp(new Color(1, 0.8f, 0.3f), new Color(0.5f, 0.8f, 1f), i / 26f);
+            field.TextComponent = ui.Label("Label", Place.At(Anchor.BottomLeft, 10, 8, 300, 40), "", 30, color: new Color(0.1f, 0.1f, 0.15f));
+            field.Placeholder = ui.Label("Label", Place.At(Anchor.BottomLeft, 10, 8, 300, 40), "Your name", 30, color: new Color(0.5f, 0.5f, 0.55f));
         }
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
+
+        var view = ui.Panel("Panel", Place.At(Anchor.BottomLeft, 1240, 60, 320, 440), new Color(0.1f, 0.12f, 0.18f));
+        view.Add<Mask>();
+        var scroll = view.Add<ScrollRect>();
+        using (ui.Into(view))
+        {
+            scroll.Content = ui.Node("Content", Place.At(Anchor.TopLeft, 0, 0, 320, 900));
+            scroll.Content.Add<GridLayoutGroup>().With(g =>
+            {
+                g.CellSize = new Vector2(90, 90);
+                g.Spacing = new Vector2(10, 10);
+                g.Padding = new Padding(10, 10, 10, 10);
+            });
+            using (ui.Into(scroll.Content))
+                for (int i = 0; i < 27; i++)
+                    ui.Picture("star", Place.Centered(90, 90), "art/gallery/star.svg").Color =
+                        Color.Lerp(new Color(1, 0.8f, 0.3f), new Color(0.5f, 0.8f, 1f), i / 26f);
+        }
         scroll.Horizontal = false;
         scroll.VerticalNormalizedPosition = 1;
-        Label(root, "drag to scroll", new Vector2(1240, 24), 22, new Vector2(320, 30));
+        ui.Label("Label", Place.At(Anchor.BottomLeft, 1240, 24, 320, 30), "drag to scroll", 22);
     }
 
-    static Image Panel(RectTransform parent, Vector2 bottomLeft, Vector2 size, Color color)
-    {
-        var rect = RectTransform.Create("Panel", parent);
-        Place(rect, bottomLeft, size);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
-
-    static Image Picture(RectTransform parent, string path, float scale, Vector2 center, Vector2 size)
-    {
-        var rect = RectTransform.Create(Path.GetFileNameWithoutExtension(path), parent);
-        rect.AnchoredPosition = center;
-        rect.SizeDelta = size;
-        if (parent.GetComponent<Canvas>() is not null) rect.SetAnchors(Vector2.Zero);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = SvgArt.LoadSprite(path, scale);
-        image.PreserveAspect = true;
-        return image;
-    }
-
-    static Text Label(RectTransform parent, string value, Vector2 bottomLeft, float size, Vector2 box)
-    {
-        var rect = RectTransform.Create("Label", parent);
-        Place(rect, bottomLeft, box);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        return text;
-    }
-
-    /// <summary>Places a rectangle by its bottom left corner in the parent's bottom-left-anchored space.</summary>
-    static void Place(RectTransform rect, Vector2 bottomLeft, Vector2 size)
-    {
-        rect.SetAnchors(Vector2.Zero);
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = bottomLeft;
-        rect.SizeDelta = size;
-    }
+    /// <summary>A box centred on a point of the canvas, measured from its bottom left corner.</summary>
+    static Place Centre(float x, float y, float width, float height) =>
+        Place.At(Anchor.BottomLeft, x, y, width, height).WithPivot(Anchor.Center);
 }
 
 /// <summary>A blue liquid whose surface waves, built as a strip of triangles each frame.</summary>

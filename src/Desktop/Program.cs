@@ -1,6 +1,7 @@
 using Desktop;
 using Engine;
 using Engine.Backends.Raylib;
+using Game.Scenes;
 
 DesktopOptions options;
 try
@@ -31,7 +32,7 @@ using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height
 {
     if (options.Gallery) Gallery.Register();
     else GameScenes.Register();
-    SceneManager.LoadScene(0);
+    SceneManager.LoadScene(GameScenes.Splash);
     host.Run(options.Frames, options.ScreenshotPath);
 }
 Log.Info("Closed.");

@@ -10,36 +10,19 @@ public static class ToastMessageTemplate
     static readonly Vector2 Size = new(900f, 96f);
     const float DistanceFromBottom = 120f;
     const float FontSize = 36f;
+    static readonly Color Backdrop = new(0.1f, 0.12f, 0.18f, 0.85f);
 
     public static void Register() => Templates.Register(ToastMessage.ResourceReference, Build);
 
     static GameObject Build(Transform? parent)
     {
-        var panel = RectTransform.Create(nameof(ToastMessage), parent);
-        panel.SetAnchors(new Vector2(0.5f, 0f));
-        panel.Pivot = new Vector2(0.5f, 0f);
-        panel.AnchoredPosition = new Vector2(0f, DistanceFromBottom);
-        panel.SizeDelta = Size;
-        panel.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.12f, 0.18f, 0.85f);
-
-        var group = panel.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
+        var ui = new UiBuilder(parent);
+        var panel = ui.Panel(nameof(ToastMessage), Place.At(Anchor.Bottom, new Vector2(0f, DistanceFromBottom), Size), Backdrop);
+        var toast = panel.Add<ToastMessage>();
         // A message must never keep a child's tap from the button under it.
-        group.BlocksRaycasts = false;
-        group.Interactable = false;
-
-        var label = RectTransform.Create("Text", panel);
-        label.SetAnchors(Vector2.Zero, Vector2.One);
-        label.SizeDelta = new Vector2(-40f, 0f);
-        var text = label.GameObject.AddComponent<Text>();
-        text.FontSize = FontSize;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-
-        var toast = panel.GameObject.AddComponent<ToastMessage>();
-        toast.toastCanvasGroup = group;
-        toast.toastText = text;
+        toast.toastCanvasGroup = panel.Add<CanvasGroup>().With(g => { g.Alpha = 0f; g.BlocksRaycasts = false; g.Interactable = false; });
+        using (ui.Into(panel))
+            toast.toastText = ui.Label("Text", Place.Fill.Inset(20f, 0f), "", FontSize, TextAnchor.MiddleCenter);
         toast.toastFadeTime = 1f;
         toast.toastStayTime = 2f;
         toast.toastFadeCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
