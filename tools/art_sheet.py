@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Rasterises every picture under content/art (or the areas named) into one contact-sheet PNG, plus a few
 pictures stacked the way the scenes compose them, so the whole look can be judged at a glance.
-Usage: tools/art_sheet.py OUT.png [AREA ...]   (needs rsvg-convert: tools/setup.sh tools)"""
+Usage: tools/art_sheet.py OUT.png [AREA ...]   (needs rsvg-convert: tools/setup.sh tools)
+ART_CELL (cell size in px), ART_COLUMNS and ART_FIRST (only the first N cells) zoom in on a few pictures."""
 import math
 import os
 import re
@@ -10,7 +11,7 @@ import sys
 import tempfile
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "art")
-CELL, LABEL, COLUMNS = 220, 18, 8
+CELL, LABEL, COLUMNS = int(os.environ.get("ART_CELL", 220)), 18, int(os.environ.get("ART_COLUMNS", 8))
 
 TAVIK = ["tavik/key.svg", "tavik/arm_left.svg", "tavik/body.svg", "tavik/arm_right.svg", "tavik/head.svg"]
 COMPOSED = {
@@ -20,6 +21,36 @@ COMPOSED = {
     "Tavik OK": [p for p in TAVIK if p != "tavik/arm_right.svg"] + ["tavik/react_ok.svg", "tavik/eyes_blink_1.svg", "tavik/mouth_2.svg", "tavik/cap.svg"],
     "Tavik shock": TAVIK + ["tavik/react_shock.svg", "tavik/mouth_4.svg", "tavik/cap.svg"],
     "Tavik angry": TAVIK + ["tavik/eyes_normal_0.svg", "tavik/react_angry.svg", "tavik/mouth_1.svg", "tavik/cap.svg", "tavik/steam.svg"],
+}
+
+
+def clock_board(hour, minute, broken=False):
+    """The clock as its builder lays it out on its 900 px square: face, numbers on their circle, hands, hub."""
+    layers = [("clock/rim_light.svg", 0, 0, 900, 900, 0), ("clock/rim_digits.svg", 0, 0, 900, 900, 0),
+              ("clock/face_broken.svg" if broken else "clock/face.svg", 70, 70, 760, 760, 0)]
+    for n in range(1, 13):
+        a = math.radians(n * 30)
+        x, y = 450 + 292 * math.sin(a), 450 - 292 * math.cos(a)
+        if broken and n in (2, 7, 11):
+            x, y = x * 1.1 - 30, y * 1.12
+        layers.append(("clock/number_%d.svg" % n, x - 45, y - 45, 90, 90, 25 * broken * (n % 3 - 1)))
+    layers.append(("clock/hour_hand.svg", 450 - 28, 450 - 210, 56, 250, (hour % 12 + minute / 60) * 30, (28, 210)))
+    layers.append(("clock/minute_hand.svg", 450 - 18, 450 - 320, 36, 360, minute * 6, (18, 320)))
+    layers.append(("clock/hub.svg", 420, 420, 60, 60, 0))
+    return 900, 900, layers
+
+
+def answer(hour, minute):
+    return 220, 220, [("clock/answer_clock.svg", 0, 0, 220, 220, 0),
+                      ("clock/answer_hour_hand.svg", 100, 40, 20, 80, (hour % 12 + minute / 60) * 30, (10, 70)),
+                      ("clock/answer_minute_hand.svg", 103, 15, 14, 105, minute * 6, (7, 95))]
+
+
+COMPOSED_PLACED = {
+    "clock 10:10": clock_board(10, 10),
+    "clock 4:35": clock_board(4, 35),
+    "clock broken": clock_board(7, 50, broken=True),
+    "answer 3:45": answer(3, 45),
 }
 
 
@@ -34,12 +65,24 @@ def inner(path, prefix):
 
 
 def cell(x, y, label, layers, counter):
+    """One picture, or several stacked: plain paths share one canvas, placed ones are (path, x, y, w, h, angle[, pivot])."""
     out = ['<rect x="%d" y="%d" width="%d" height="%d" fill="#e4e4ea"/>' % (x + 2, y + 2, CELL - 4, CELL - 4)]
-    for path in layers:
+    if isinstance(layers, tuple):
+        width, height, layers = layers
+        out.append('<svg x="%d" y="%d" width="%d" height="%d" viewBox="0 0 %d %d">' % (x + 6, y + 6, CELL - 12, CELL - 12 - LABEL, width, height))
+    else:
+        out.append('<svg x="%d" y="%d" width="%d" height="%d">' % (x + 6, y + 6, CELL - 12, CELL - 12 - LABEL))
+    for layer in layers:
         counter[0] += 1
-        view, body = inner(path, "p%d_" % counter[0])
-        out.append('<svg x="%d" y="%d" width="%d" height="%d" viewBox="%s">%s</svg>'
-                   % (x + 6, y + 6, CELL - 12, CELL - 12 - LABEL, view, body))
+        view, body = inner(layer if isinstance(layer, str) else layer[0], "p%d_" % counter[0])
+        if isinstance(layer, str):
+            out.append('<svg width="100%%" height="100%%" viewBox="%s">%s</svg>' % (view, body))
+            continue
+        path, lx, ly, lw, lh, angle = layer[:6]
+        px, py = layer[6] if len(layer) > 6 else (lw / 2, lh / 2)
+        out.append('<g transform="rotate(%s %s %s)"><svg x="%s" y="%s" width="%s" height="%s" viewBox="%s">%s</svg></g>'
+                   % (angle, lx + px, ly + py, lx, ly, lw, lh, view, body))
+    out.append("</svg>")
     out.append('<text x="%d" y="%d" font-family="sans-serif" font-size="12" text-anchor="middle">%s</text>'
                % (x + CELL / 2, y + CELL - 6, label))
     return "".join(out)
@@ -55,6 +98,9 @@ def main():
     cells = [(p[:-4], [p]) for p in files]
     if not areas or "tavik" in areas:
         cells = [(k, v) for k, v in COMPOSED.items() if all(os.path.exists(os.path.join(ROOT, p)) for p in v)] + cells
+    if not areas or "clock" in areas:
+        cells = list(COMPOSED_PLACED.items()) + cells
+    cells = cells[:int(os.environ.get("ART_FIRST", len(cells)))]
     rows = math.ceil(len(cells) / COLUMNS)
     counter = [0]
     body = [cell((i % COLUMNS) * CELL, (i // COLUMNS) * CELL, label, layers, counter) for i, (label, layers) in enumerate(cells)]

@@ -5,7 +5,8 @@ import sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "art"))
 
+import clock  # noqa: E402
 import tavik  # noqa: E402
 
-for area in (tavik,):
+for area in (tavik, clock):
     area.draw()

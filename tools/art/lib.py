@@ -185,20 +185,22 @@ GLYPHS = {
 }
 GLYPH_HEIGHT = 80
 GLYPH_STROKE = 13
-GLYPH_GAP = 12
+GLYPH_GAP = 15
 
 
-def text_width(text, height):
-    s = height / GLYPH_HEIGHT
-    units = sum(GLYPHS[c][0] for c in text) + GLYPH_GAP * (len(text) - 1)
-    return (units + GLYPH_STROKE) * s
+def _advance(text, stroke):
+    """Width of a number in glyph units between the outer stroke centres; bolder strokes get more room."""
+    return sum(GLYPHS[c][0] for c in text) + (GLYPH_GAP + stroke - GLYPH_STROKE) * (len(text) - 1)
+
+
+def text_width(text, height, stroke=GLYPH_STROKE):
+    return (_advance(text, stroke) + stroke) * height / GLYPH_HEIGHT
 
 
 def digits(picture, text, cx, cy, height, colour=INK, stroke=GLYPH_STROKE, halo=None):
     """Draws a number centred on (cx, cy), `height` being the digits' height without the stroke's round ends."""
     s = height / GLYPH_HEIGHT
-    units = sum(GLYPHS[c][0] for c in text) + GLYPH_GAP * (len(text) - 1)
-    x = cx - units * s / 2
+    x = cx - _advance(text, stroke) * s / 2
     y = cy - height / 2
     for c in text:
         width, d = GLYPHS[c]
@@ -206,5 +208,5 @@ def digits(picture, text, cx, cy, height, colour=INK, stroke=GLYPH_STROKE, halo=
         if halo:
             picture.line(d, halo, stroke + 10, transform=transform)
         picture.line(d, colour, stroke, transform=transform)
-        x += (width + GLYPH_GAP) * s
+        x += (width + GLYPH_GAP + stroke - GLYPH_STROKE) * s
     return picture

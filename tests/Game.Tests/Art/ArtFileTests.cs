@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using System.Xml.Linq;
+using Engine;
+
+namespace Game.Tests.Art;
+
+/// <summary>
+/// Every picture under content/art is a self-contained SVG the engine can draw: no raster, no outside reference,
+/// no text of its own (labels draw text in the player's language), and a viewBox that is the size it lays out at.
+/// </summary>
+public sealed class ArtFileTests
+{
+    static readonly XNamespace Svg = "http://www.w3.org/2000/svg";
+    static readonly string[] ForbiddenElements = ["text", "image", "foreignObject", "script", "use", "feImage"];
+
+    public static TheoryData<string> Pictures()
+    {
+        var data = new TheoryData<string>();
+        string art = ContentPaths.Combine("art");
+        foreach (var file in Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories).Order())
+            data.Add(Path.GetRelativePath(ContentPaths.Root, file).Replace('\\', '/'));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void APictureDrawsAtTheSizeOfItsViewBox(string path)
+    {
+        var viewBox = ViewBox(XDocument.Load(ContentPaths.Combine(path)));
+        var sprite = SvgArt.LoadSprite(path, 0.5f);
+        Assert.NotNull(sprite);
+        Assert.InRange(sprite.Size.X, viewBox.X, viewBox.X + 2f);
+        Assert.InRange(sprite.Size.Y, viewBox.Y, viewBox.Y + 2f);
+        Assert.True(HasVisiblePixel(sprite.Texture), $"{path} draws nothing");
+    }
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void APictureIsSelfContained(string path)
+    {
+        var document = XDocument.Load(ContentPaths.Combine(path));
+        foreach (var element in document.Descendants())
+        {
+            Assert.DoesNotContain(element.Name.LocalName, ForbiddenElements);
+            foreach (var attribute in element.Attributes())
+            {
+                if (attribute.Name.LocalName == "href")
+                    Assert.StartsWith("#", attribute.Value);
+                foreach (Match reference in Regex.Matches(attribute.Value, @"url\(\s*([^)]*)\)"))
+                    Assert.StartsWith("#", reference.Groups[1].Value.Trim('\'', '"', ' '));
+            }
+        }
+        Assert.DoesNotContain("@import", document.ToString());
+    }
+
+    /// <summary>Every literal "art/....svg" in the scenes names a drawn picture; a name built from a number must match at least one.</summary>
+    [Fact]
+    public void EveryPictureTheScenesNameExists()
+    {
+        string scenes = Path.Combine(Directory.GetParent(ContentPaths.Root)!.FullName, "src", "Game", "scenes");
+        Assert.True(Directory.Exists(scenes), $"no scenes folder at {scenes}");
+        var missing = new List<string>();
+        foreach (var source in Directory.EnumerateFiles(scenes, "*.cs", SearchOption.AllDirectories))
+        {
+            foreach (Match literal in Regex.Matches(File.ReadAllText(source), "\"(art/[^\"]+\\.svg)\""))
+            {
+                string name = literal.Groups[1].Value;
+                if (!Exists(name)) missing.Add($"{Path.GetFileName(source)}: {name}");
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    static bool Exists(string name)
+    {
+        if (!name.Contains('{')) return File.Exists(ContentPaths.Combine(name));
+        string folder = ContentPaths.Combine(Path.GetDirectoryName(name)!);
+        var pattern = new Regex("^" + Regex.Replace(Regex.Escape(Path.GetFileName(name)), @"\\\{[^}]*}", "[a-z0-9_]+") + "$");
+        return Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any(file => pattern.IsMatch(Path.GetFileName(file)));
+    }
+
+    static Vector2 ViewBox(XDocument document)
+    {
+        var root = document.Root!;
+        Assert.Equal(Svg + "svg", root.Name);
+        string? viewBox = (string?)root.Attribute("viewBox");
+        Assert.False(string.IsNullOrWhiteSpace(viewBox), "the picture has no viewBox");
+        var numbers = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries)
+            .Select(n => float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(4, numbers.Length);
+        Assert.True(numbers[2] > 0 && numbers[3] > 0, $"the viewBox {viewBox} is empty");
+        return new Vector2(numbers[2], numbers[3]);
+    }
+
+    static bool HasVisiblePixel(Texture texture)
+    {
+        for (int i = 3; i < texture.Pixels.Length; i += 4)
+            if (texture.Pixels[i] > 0) return true;
+        return false;
+    }
+}
