@@ -14,8 +14,10 @@ namespace Engine.Net;
 
 /// <summary>
 /// A static file server for the game's downloads: serves one folder over HTTP GET and HEAD, with the files'
-/// Content-Length, on the loopback interface only. Paths that would leave the folder, and hidden files, are
-/// not served. It runs on its own threads and never calls into the engine.
+/// Content-Length, on the loopback interface only. Only regular files whose real path, links followed, lies
+/// inside the folder are served, and nothing under a name that starts with a dot; a client that takes the
+/// body slower than its <see cref="ReaderLimit"/> is dropped. It runs on its own threads and never calls
+/// into the engine.
 /// </summary>
 public sealed class ContentServer : IAsyncDisposable, IDisposable
 {
@@ -41,13 +43,17 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
 
     /// <summary>
     /// Starts serving the folder on 127.0.0.1 at the port (0 picks a free one) and returns once it listens.
+    /// A reader slower than <paramref name="readerLimit"/> (<see cref="ReaderLimit.Default"/> unless given) is dropped.
     /// Throws an <see cref="IOException"/> when the port cannot be bound and a
     /// <see cref="DirectoryNotFoundException"/> when the folder is missing.
     /// </summary>
-    public static ContentServer Start(string folder, int port = 0)
+    public static ContentServer Start(string folder, int port = 0, ReaderLimit? readerLimit = null)
     {
         string root = Path.GetFullPath(folder);
         if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content folder {root} does not exist.");
+        // Links are judged by where they lead, so the folder itself is compared by its own real path.
+        string realRoot = LocalFiles.RealPath(root) ?? root;
+        var limit = readerLimit ?? ReaderLimit.Default;
 
         // An empty builder reads no configuration files or variables, so nothing can widen the binding below.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root, Args = [] });
@@ -69,6 +75,12 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
                 context.Response.Headers.Allow = "GET, HEAD";
                 return;
             }
+            if (!IsServable(realRoot, context.Request.Path))
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+            SlowReaderStream.Watch(context, limit);
             await next(context);
         });
         app.UseStaticFiles(new StaticFileOptions
@@ -90,6 +102,20 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         }
         server.Port = BoundPort(app);
         return server;
+    }
+
+    /// <summary>
+    /// A regular file inside the folder, reached through no name that starts with a dot (".git", ".env", "..")
+    /// and, once links are followed, still inside it: a link may point anywhere on the machine.
+    /// </summary>
+    static bool IsServable(string realRoot, PathString requestPath)
+    {
+        string relative = requestPath.Value ?? "";
+        var segments = relative.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (segments.Length == 0 || segments.Any(segment => segment.StartsWith('.'))) return false;
+        string? real = LocalFiles.RealPath(Path.Combine(realRoot, Path.Combine(segments)));
+        return real is not null && real.StartsWith(realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            && LocalFiles.IsRegularFile(real);
     }
 
     static int BoundPort(WebApplication app)

@@ -39,7 +39,7 @@ internal static class HttpTransfer
             if (method != HttpMethod.Head)
             {
                 if (length > maxBodyBytes) return TransferOutcome.TooLarge(length.Value, maxBodyBytes, code, headers);
-                var read = await ReadBodyAsync(response.Content, length, maxBodyBytes, progress, cancel).ConfigureAwait(false);
+                var read = await ReadBodyAsync(response.Content, maxBodyBytes, progress, cancel).ConfigureAwait(false);
                 if (read is null) return TransferOutcome.TooLarge(progress.Received, maxBodyBytes, code, headers);
                 body = read;
             }
@@ -64,11 +64,12 @@ internal static class HttpTransfer
     }
 
     /// <summary>The whole body, or null once it grows past the limit.</summary>
-    static async Task<byte[]?> ReadBodyAsync(HttpContent content, long? length, long maxBodyBytes,
+    static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBodyBytes,
         TransferProgress progress, CancellationToken cancel)
     {
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var buffer = new MemoryStream(length is > 0 and <= int.MaxValue ? (int)length.Value : 0);
+        // Grown with what arrives: an announced length is only a claim, and may never come.
+        using var buffer = new MemoryStream();
         var chunk = new byte[ChunkSize];
         long total = 0;
         int n;

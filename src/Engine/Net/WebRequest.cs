@@ -4,8 +4,8 @@ namespace Engine.Net;
 /// A GET or HEAD request for an "http://", "https://" or "file://" address, run in the background and
 /// watched once per frame by the frame loop; routines wait for it by yielding it. Its outcome (result,
 /// error text, status code, headers, bytes) is published on the main thread, never earlier than the frame
-/// after the request was made. A request that stalls ends as a connection error with the error text "timeout"
-/// (see <see cref="WebRequestLimits"/>).
+/// after the request was made. A request that stalls, or crawls, ends as a connection error with the error text
+/// "timeout" (see <see cref="WebRequestLimits"/>).
 /// </summary>
 public sealed class WebRequest : AsyncOperation, IDisposable
 {
@@ -18,8 +18,11 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     readonly TransferProgress progress = new();
     readonly Task<TransferOutcome> transfer;
     readonly float timeout;
+    readonly bool head;
     long lastActivity;
     double lastActivityTime;
+    long windowStartBytes;
+    double windowStartTime;
 
     static WebRequest() => Runtime.ResetHooks += AbortAll;
 
@@ -27,9 +30,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     {
         Url = url;
         Method = method.Method;
-        bool head = method == HttpMethod.Head;
+        head = method == HttpMethod.Head;
         timeout = head ? WebRequestLimits.HeadTimeout : WebRequestLimits.IdleTimeout;
-        lastActivityTime = Time.RealTimeExact;
+        lastActivityTime = windowStartTime = Time.RealTimeExact;
         transfer = Begin(url, method, WebRequestLimits.MaxBodyBytes);
         running.Add(this);
     }
@@ -104,11 +107,23 @@ public sealed class WebRequest : AsyncOperation, IDisposable
             lastActivity = activity;
             lastActivityTime = Time.RealTimeExact;
         }
-        else if (Time.RealTimeExact - lastActivityTime >= timeout)
+        if (Time.RealTimeExact - lastActivityTime >= timeout || Crawls())
         {
             End(TransferOutcome.Failed(WebRequestResult.ConnectionError, TimeoutError));
             return true;
         }
+        return false;
+    }
+
+    /// <summary>Whether the window that has just passed brought fewer bytes than the low-speed limit asks for.</summary>
+    bool Crawls()
+    {
+        if (head) return false;
+        double elapsed = Time.RealTimeExact - windowStartTime;
+        if (elapsed < WebRequestLimits.LowSpeedWindow) return false;
+        long received = progress.Received;
+        if (received - windowStartBytes < WebRequestLimits.LowSpeedBytesPerSecond * elapsed) return true;
+        (windowStartBytes, windowStartTime) = (received, Time.RealTimeExact);
         return false;
     }
 

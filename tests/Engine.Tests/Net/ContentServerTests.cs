@@ -13,11 +13,50 @@ public sealed class ContentServerTests : IClassFixture<ContentServerFixture>
     [InlineData("/%2e%2e/secret.txt")]
     [InlineData("/en/..%2f..%2fsecret.txt")]
     [InlineData("/..%5csecret.txt")]
-    public void APathThatLeavesTheFolderIsNotServed(string target)
+    [InlineData("/secret.txt")]
+    [InlineData("/relative.txt")]
+    [InlineData("/private/notes.txt")]
+    [InlineData("/passwd")]
+    [InlineData("/zeros.bin")]
+    [InlineData("/.git/config")]
+    [InlineData("/%2egit/config")]
+    [InlineData("/en/.hidden.mp3")]
+    [InlineData("/en/")]
+    public void APathThatLeavesTheFolderOrIsHiddenIsNotServed(string target)
     {
         string status = RawServer.StatusLineOf(content.Server.Port, target);
         Assert.StartsWith("HTTP/1.1 ", status);
         Assert.DoesNotContain(" 200 ", status);
+    }
+
+    [Fact]
+    public void ALinkThatStaysInsideTheFolderIsServed() =>
+        Assert.StartsWith("HTTP/1.1 200", RawServer.StatusLineOf(content.Server.Port, "/en/alias.mp3"));
+
+    [Fact]
+    public void AReaderThatStopsTakingTheBodyIsDropped()
+    {
+        using var client = new System.Net.Sockets.TcpClient { ReceiveBufferSize = 4096 };
+        client.Connect(System.Net.IPAddress.Loopback, content.Server.Port);
+        var stream = client.GetStream();
+        stream.Write(RawServer.Ascii("GET /huge.bin HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"));
+
+        // Many windows long: the server's pieces wait in vain for room in the socket.
+        Thread.Sleep(ContentServerFixture.ReaderLimit.Window * 8);
+        long received = 0;
+        var buffer = new byte[64 * 1024];
+        client.ReceiveTimeout = 5000;
+        try
+        {
+            int n;
+            while ((n = stream.Read(buffer)) > 0) received += n;
+        }
+        catch (IOException)
+        {
+            // A reset connection is as good as a closed one.
+        }
+
+        Assert.InRange(received, 1, ContentServerFixture.HugeSize - 1);
     }
 
     [Fact]

@@ -16,11 +16,15 @@ public sealed class RawServer : IDisposable
 
     /// <param name="answer">Bytes sent once the request's head has arrived; null sends nothing. The connection then stays open.</param>
     /// <param name="closeAfterAnswer">Close the connection after the answer instead of leaving it open.</param>
-    public RawServer(byte[]? answer, bool closeAfterAnswer = false)
+    /// <param name="dripEvery">After the answer, send one more byte each time this passes, for as long as the connection lasts.</param>
+    public RawServer(byte[]? answer, bool closeAfterAnswer = false, TimeSpan? dripEvery = null)
     {
+        this.dripEvery = dripEvery;
         listener.Start();
         _ = AcceptLoop(answer, closeAfterAnswer);
     }
+
+    readonly TimeSpan? dripEvery;
 
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
@@ -54,6 +58,11 @@ public sealed class RawServer : IDisposable
             await stream.WriteAsync(answer, stop.Token);
             await stream.FlushAsync(stop.Token);
             if (closeAfterAnswer) client.Close();
+            while (dripEvery is { } pause)
+            {
+                await Task.Delay(pause, stop.Token);
+                await stream.WriteAsync(Ascii("x"), stop.Token);
+            }
         }
         catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or IOException)
         {

@@ -109,6 +109,40 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
     }
 
     [Fact]
+    public void ABodyThatCrawlsEndsAsTimeoutOnceAWindowBringsTooLittle()
+    {
+        WebRequestLimits.LowSpeedWindow = 0.5f;
+        WebRequestLimits.LowSpeedBytesPerSecond = 1000;
+        // A byte every few milliseconds keeps the idle limit quiet for ever.
+        using var drip = new RawServer(RawServer.Ascii("HTTP/1.1 200 OK\r\nContent-Length: 1000000\r\n\r\n"),
+            dripEvery: TimeSpan.FromMilliseconds(5));
+        var request = WebRequest.Get(drip.Url("slow.mp3"));
+
+        StepUntilDone(request);
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal(WebRequest.TimeoutError, request.Error);
+        Assert.InRange(Time.RealTime, 0.5f, 0.5f + 0.05f);
+    }
+
+    [Fact]
+    public void AnAnnouncedLengthReservesNothingBeforeTheBytesArrive()
+    {
+        using var server = new RawServer(RawServer.Ascii($"HTTP/1.1 200 OK\r\nContent-Length: {WebRequestLimits.MaxBodyBytes}\r\n\r\nx"));
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        var request = WebRequest.Get(server.Url("huge.mp3"));
+        for (int frame = 0; frame < MaxFrames && request.DownloadedBytes == 0; frame++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(1, request.DownloadedBytes);
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, WebRequestLimits.MaxBodyBytes / 8);
+        request.Abort();
+    }
+
+    [Fact]
     public void TheLimitsRunOnUnscaledTimeSoAPausedGameStillEndsAStall()
     {
         WebRequestLimits.HeadTimeout = 0.3f;
