@@ -6,7 +6,10 @@ import sys
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "art"))
 
 import clock  # noqa: E402
+import game  # noqa: E402
+import screens  # noqa: E402
 import tavik  # noqa: E402
+import ui  # noqa: E402
 
-for area in (tavik, clock):
+for area in (tavik, clock, ui, game, screens):
     area.draw()
