@@ -5,6 +5,7 @@ public static class GameTemplates
 {
     public static void RegisterAll()
     {
+        AudioManagerTemplate.Register();
         CoroutineRunnerTemplate.Register();
         GyroscopeManagerTemplate.Register();
         ToastMessageTemplate.Register();
