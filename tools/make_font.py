@@ -3,7 +3,7 @@
 
 The source is Debian's fonts-noto-cjk collection (a .ttc, which Raylib cannot open), so the Simplified Chinese
 face is taken out of it first and then cut down to the characters the game can show: every character of the
-text tables under content/text/, plus Latin (with the Nordic letters), Cyrillic, common punctuation and the
+text tables under content/texts/, plus Latin (with the Nordic letters), Cyrillic, common punctuation and the
 GB2312 level-1 Chinese characters.
 
 Usage: tools/make_font.py [--source PATH.ttc] [--out PATH.otf]
@@ -47,7 +47,7 @@ def gb2312_level1():
 
 
 def text_table_chars():
-    folder = ROOT / "content" / "text"
+    folder = ROOT / "content" / "texts"
     chars = set()
     if folder.is_dir():
         for path in sorted(folder.rglob("*")):

@@ -1,0 +1,40 @@
+namespace Game.Tests.Content;
+
+/// <summary>
+/// The keys the game asks the content for by name. As screens and modes land, the keys their code and their level
+/// assets name are gathered into these lists from the code itself.
+/// </summary>
+public static class AskedKeys
+{
+    /// <summary>Voice clips the game's code names, in every language.</summary>
+    public static readonly string[] FixedVoiceKeys =
+    [
+        "o_clock", "half_past", "time_is", "tell_time_instructions", "set_the_clock_at", "clock_game2_instructions",
+        "bus_game_instructions", "bus_game_depart_for_pelvaro", "bus_game_depart_for_los_corvanos",
+        "bus_game_depart_for_hennabury", "bus_game_depart_for_barkstow", "bus_game_depart_for_rosselby",
+        "broken_clock_intro", "broken_clock_story", "broken_clock_help_me", "broken_clock_instructions",
+        "broken_clock_thank_you", "broken_clock_drag_to_number", "broken_clock_tell_the_time",
+        "broken_clock_new_station_clock", "broken_clock_press_ok_to_move_on", "broken_clock_complete_first_3_stars",
+        "broken_clock_complete_next_up", "no_stars", "1star", "2stars", "3stars", "you_learned_half_hours",
+        "you_learned_quarters", "you_learned_5_minutes", "youve_been_through_all_levels", "you_barely_made_it",
+        "you_barely_made_it2", "you_can_do_better1", "you_can_do_better2", "you_can_do_better3", "next_is_harder",
+        "cam_you_get_the_next_one", "try_again", "intro_ipad", "intro_iphone", "intro_android", "intro_2",
+        "number_1", "number_2", "number_3", "number_4", "number_5", "number_6", "number_7", "number_8", "number_9",
+        "number_10", "number_11", "number_12",
+    ];
+
+    /// <summary>Texts the game's code names, in every language: level titles and the lines of its screens.</summary>
+    public static readonly string[] FixedTextKeys =
+    [
+        "broken_clock", "half_and_whole_hours", "quarter_hours", "5_minute_intervals", "full_hour",
+        "downloading_files", "send_feedback", "rate_app", "please_solve", "i_completed_game", "look_cert", "share_cert",
+    ];
+
+    public static readonly string[] SoundEffects =
+        ["button", "button_ok", "ok", "right", "wrong2", "blop", "slide", "crank", "wruii", "tick01", "tick02", "tick03", "tick04"];
+
+    /// <summary>Pieces of music that loop while a screen shows.</summary>
+    public static readonly string[] LoopedMusic = ["title", "pelvogame"];
+
+    public static readonly string[] Videos = ["video1", "video2", "video3"];
+}

@@ -1,0 +1,68 @@
+using Engine;
+using Game.Tests.Fetch;
+
+namespace Game.Tests.Content;
+
+public class VoiceClipTests
+{
+    const float ShortestClip = 0.2f, LongestClip = 60f;
+
+    [Theory]
+    [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
+    public void Tavik_can_say_every_line_in_every_language(string language)
+    {
+        var script = ContentFiles.Script(language);
+        var english = ContentFiles.Script("en");
+
+        Assert.Empty(AskedKeys.FixedVoiceKeys.Where(key => !script.ContainsKey(key)));
+        Assert.Empty(english.Keys.Where(key => !script.ContainsKey(key)));
+        Assert.Empty(script.Where(pair => string.IsNullOrWhiteSpace(pair.Value)).Select(pair => pair.Key));
+    }
+
+    [Fact]
+    public void The_packaged_set_holds_a_clip_for_every_line_and_nothing_else()
+    {
+        var script = ContentFiles.Script(ContentFiles.PackagedVoice);
+        var clips = Directory.GetFiles(ContentFiles.PathOf($"audio/voice/{ContentFiles.PackagedVoice}"), "*.mp3")
+            .Select(Path.GetFileNameWithoutExtension).ToHashSet();
+
+        Assert.Empty(script.Keys.Where(key => !clips.Contains(key)));
+        Assert.Empty(clips.Where(key => !script.ContainsKey(key!)));
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
+    public void Every_clip_decodes_as_mono_speech_of_a_sane_length(string language)
+    {
+        var bad = ContentFiles.Clips(ClipPaths(language))
+            .Where(c => c.Clip.Channels != 1 || c.Clip.Frequency < 22050
+                || c.Clip.Length < ShortestClip || c.Clip.Length > LongestClip || Peak(c.Clip) < 0.1f)
+            .Select(c => $"{Path.GetFileName(c.Path)}: {c.Clip}, peak {Peak(c.Clip):0.00}");
+        Assert.Empty(bad);
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
+    public void The_story_runs_long_enough_for_the_clock_to_break_during_its_last_seconds(string language)
+    {
+        // The first two pieces come loose 2 and 3.2 seconds after the break starts, 3 seconds before the end.
+        string story = ClipPaths(language).Single(p => Path.GetFileNameWithoutExtension(p) == "broken_clock_story");
+        Assert.InRange(ContentFiles.Clip(story).Length, 8f, LongestClip);
+    }
+
+    /// <summary>The clip file of every line the language has: packaged, or where its download table points.</summary>
+    static IEnumerable<string> ClipPaths(string language)
+    {
+        if (language == ContentFiles.PackagedVoice)
+            return ContentFiles.Script(language).Keys.Select(k => ContentFiles.PathOf($"audio/voice/{language}/{k}.mp3"));
+        var table = new CollectionDownloadTable(ContentFiles.DownloadTable("voice", language));
+        return table.Files.Values.Select(reference => ContentFiles.ServedPath(reference.Url));
+    }
+
+    static float Peak(AudioClip clip)
+    {
+        float peak = 0;
+        foreach (float sample in clip.Data) peak = Math.Max(peak, Math.Abs(sample));
+        return peak;
+    }
+}

@@ -1,0 +1,237 @@
+#!/usr/bin/python3
+"""Makes Tavik's voice clips from his script: content/voice/CODE.json (key -> what he says) becomes one MP3 per key.
+
+English goes to content/audio/voice/en/ (packaged with the game), every other language to
+content/remote/voice/CODE/ (downloaded by the game). Each clip is:
+  1. spoken by the best offline voice Debian has for the language (festival for English, Italian and Russian,
+     espeak-ng for the rest),
+  2. moved to Tavik's register: the voice's own pitch, measured over the whole language, is shifted to one target
+     with its formants kept, then a little higher with them, so every language sounds like the same small robot,
+  3. given his tin-can ring (a short comb echo), trimmed of silence, brought to one loudness and peak limit,
+  4. encoded as mono MP3 at 22.05 kHz.
+A clip is only remade when its text or the voice settings changed (content/voice/made.json remembers what was made).
+
+Usage: tools/make_voices.py [--lang CODE ...] [--all] [--jobs N]
+Needs festival, festvox voices, espeak-ng, ffmpeg (with rubberband), lame and python3-numpy
+(tools/setup.sh tools installs them).
+"""
+import argparse
+import concurrent.futures
+import hashlib
+import json
+import os
+import pathlib
+import subprocess
+import sys
+import tempfile
+import wave
+
+import numpy as np
+
+ROOT = pathlib.Path(__file__).resolve().parent.parent
+SCRIPTS = ROOT / "content" / "voice"
+MANIFEST = SCRIPTS / "made.json"
+LANGUAGES = ["en", "da", "no", "se", "it", "cn", "fr", "es", "de", "nl", "ru"]
+
+# Bump when the sound of the pipeline changes, so every clip is remade.
+PIPELINE = 3
+RATE = 22050
+BITRATE_KBPS = 40
+TARGET_F0 = 205.0          # Hz: the pitch every voice is brought to, formants kept
+SMALLER = 1.10             # then pitch and formants together: a smaller speaker
+TARGET_RMS_DB = -19.0      # loudness of the voiced part of every clip
+PEAK_DB = -1.5
+TRIM_DB = -42.0            # below the clip's peak, counts as silence at the ends
+EDGE_SECONDS = 0.04        # silence kept before and after the speech
+
+# (engine, voice, text encoding, tempo). Festival's voices read better than espeak-ng where Debian has them.
+VOICES = {
+    "en": ("festival", "voice_cmu_us_slt_arctic_hts", "utf-8", 0.92),
+    "it": ("festival", "voice_lp_diphone", "latin-1", 0.95),
+    "ru": ("festival", "voice_msu_ru_nsh_clunits", "utf-8", 0.95),
+    "da": ("espeak-ng", "da", "utf-8", 1.0),
+    "no": ("espeak-ng", "nb", "utf-8", 1.0),
+    "se": ("espeak-ng", "sv", "utf-8", 1.0),
+    "cn": ("espeak-ng", "cmn", "utf-8", 1.0),
+    "fr": ("espeak-ng", "fr-fr", "utf-8", 1.0),
+    "es": ("espeak-ng", "es", "utf-8", 1.0),
+    "de": ("espeak-ng", "de", "utf-8", 1.0),
+    "nl": ("espeak-ng", "nl", "utf-8", 1.0),
+}
+ESPEAK_SPEED = 140  # words per minute: a little slower than espeak-ng's 175, for young listeners
+
+
+def out_dir(code):
+    if code == "en":
+        return ROOT / "content" / "audio" / "voice" / "en"
+    return ROOT / "content" / "remote" / "voice" / code
+
+
+def run(args, stdin=None):
+    result = subprocess.run(args, input=stdin, capture_output=True)
+    if result.returncode != 0:
+        raise RuntimeError(f"{args[0]} failed: {result.stderr.decode(errors='replace').strip()[-400:]}")
+    return result
+
+
+def speak(code, text, wav):
+    engine, voice, encoding, _ = VOICES[code]
+    if engine == "festival":
+        run(["text2wave", "-eval", f"({voice})", "-o", str(wav)], stdin=text.encode(encoding))
+    else:
+        run(["espeak-ng", "-v", voice, "-s", str(ESPEAK_SPEED), "-w", str(wav), text])
+
+
+def read_wav(path):
+    with wave.open(str(path)) as w:
+        rate, channels, n = w.getframerate(), w.getnchannels(), w.getnframes()
+        data = np.frombuffer(w.readframes(n), dtype=np.int16).astype(np.float64) / 32768.0
+    if channels > 1:
+        data = data.reshape(-1, channels).mean(axis=1)
+    return data, rate
+
+
+def write_wav(path, samples, rate):
+    pcm = np.clip(np.round(samples * 32767.0), -32768, 32767).astype(np.int16)
+    with wave.open(str(path), "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(rate)
+        w.writeframes(pcm.tobytes())
+
+
+def pitches(samples, rate):
+    """Pitch of every clearly voiced 40 ms frame, by autocorrelation."""
+    frame, hop = int(0.04 * rate), int(0.01 * rate)
+    loud = np.sqrt(np.mean(samples ** 2)) * 0.7
+    lo, hi = int(rate / 450), int(rate / 70)
+    found = []
+    for start in range(0, len(samples) - frame, hop):
+        x = samples[start:start + frame]
+        x = x - x.mean()
+        if np.sqrt(np.mean(x ** 2)) < loud:
+            continue
+        c = np.correlate(x, x, "full")[frame - 1:]
+        lag = lo + int(np.argmax(c[lo:hi]))
+        if c[lag] > 0.5 * c[0]:
+            found.append(rate / lag)
+    return found
+
+
+def trim(samples, rate):
+    level = np.abs(samples)
+    threshold = level.max() * 10 ** (TRIM_DB / 20)
+    loud = np.nonzero(level > threshold)[0]
+    if len(loud) == 0:
+        return samples
+    edge = int(EDGE_SECONDS * rate)
+    return samples[max(0, loud[0] - edge):min(len(samples), loud[-1] + edge)]
+
+
+def normalise(samples, rate):
+    """Gated RMS to one level, then a soft limit under the peak; short fades so no clip starts with a click."""
+    frame = int(0.05 * rate)
+    frames = [samples[i:i + frame] for i in range(0, len(samples) - frame + 1, frame)] or [samples]
+    energies = np.array([np.mean(f ** 2) for f in frames])
+    gate = energies.max() * 10 ** (-40 / 10)
+    voiced = energies[energies > gate]
+    rms = np.sqrt(voiced.mean()) if len(voiced) else np.sqrt(np.mean(samples ** 2))
+    out = samples * (10 ** (TARGET_RMS_DB / 20) / max(rms, 1e-9))
+    ceiling = 10 ** (PEAK_DB / 20)
+    out = ceiling * np.tanh(out / ceiling)
+    fade = min(int(0.01 * rate), len(out) // 2)
+    if fade > 0:
+        ramp = np.linspace(0.0, 1.0, fade)
+        out[:fade] *= ramp
+        out[-fade:] *= ramp[::-1]
+    return out
+
+
+def character_filter(code, f0):
+    tempo = VOICES[code][3]
+    shift = TARGET_F0 / f0
+    chain = [
+        f"rubberband=pitch={shift:.4f}:tempo={tempo:.3f}:formant=preserved",
+        f"rubberband=pitch={SMALLER:.4f}:formant=shifted",
+        # A 6 ms echo rings like a small tin body: Tavik is a clockwork robot.
+        "aecho=1.0:0.85:6:0.32",
+        "highpass=f=110",
+        "lowpass=f=8500",
+        f"aresample={RATE}",
+    ]
+    return ",".join(chain)
+
+
+def make_clip(code, key, text, f0, raw, dest):
+    with tempfile.TemporaryDirectory() as tmp:
+        shaped = pathlib.Path(tmp) / "shaped.wav"
+        final = pathlib.Path(tmp) / "final.wav"
+        run(["ffmpeg", "-v", "error", "-y", "-i", str(raw), "-ac", "1", "-af", character_filter(code, f0),
+             "-c:a", "pcm_s16le", str(shaped)])
+        samples, rate = read_wav(shaped)
+        samples = normalise(trim(samples, rate), rate)
+        write_wav(final, samples, rate)
+        run(["lame", "--quiet", "-m", "m", "-b", str(BITRATE_KBPS), "--resample", "22.05", str(final), str(dest)])
+    return key
+
+
+def fingerprint(code, text):
+    return hashlib.sha1(json.dumps([PIPELINE, VOICES[code], ESPEAK_SPEED, TARGET_F0, SMALLER, text]).encode()).hexdigest()
+
+
+def make_language(code, everything, jobs, manifest):
+    script = json.loads((SCRIPTS / f"{code}.json").read_text(encoding="utf-8"))
+    dest = out_dir(code)
+    dest.mkdir(parents=True, exist_ok=True)
+    made = manifest.setdefault(code, {})
+    todo = {k: t for k, t in script.items()
+            if everything or made.get(k) != fingerprint(code, t) or not (dest / f"{k}.mp3").exists()}
+    # Clips of keys that left the script go too, so the folder and its download table stay in step.
+    for old in dest.glob("*.mp3"):
+        if old.stem not in script:
+            old.unlink()
+            made.pop(old.stem, None)
+    if not todo:
+        print(f"{code}: {len(script)} clips up to date")
+        return
+    with tempfile.TemporaryDirectory() as tmp, concurrent.futures.ThreadPoolExecutor(jobs) as pool:
+        raws = {k: pathlib.Path(tmp) / f"{k}.wav" for k in todo}
+        list(pool.map(lambda k: speak(code, todo[k], raws[k]), todo))
+        f0 = language_pitch(code, script, raws, tmp)
+        print(f"{code}: voice {VOICES[code][1]}, own pitch {f0:.0f} Hz, making {len(todo)} clips")
+        futures = [pool.submit(make_clip, code, k, todo[k], f0, raws[k], dest / f"{k}.mp3") for k in todo]
+        for future in concurrent.futures.as_completed(futures):
+            made[future.result()] = fingerprint(code, todo[future.result()])
+    manifest.setdefault("pitch", {})[code] = round(f0, 1)
+
+
+def language_pitch(code, script, raws, tmp):
+    """The voice's median pitch over the longest lines of the script, so one shift fits the whole language."""
+    longest = sorted(script, key=lambda k: len(script[k]), reverse=True)[:12]
+    found = []
+    for key in longest:
+        wav = raws.get(key)
+        if wav is None:
+            wav = pathlib.Path(tmp) / f"pitch-{key}.wav"
+            speak(code, script[key], wav)
+        samples, rate = read_wav(wav)
+        found.extend(pitches(samples, rate))
+    if not found:
+        sys.exit(f"{code}: no voiced speech found; is the voice installed?")
+    return float(np.median(found))
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
+    parser.add_argument("--lang", action="append", choices=LANGUAGES, help="only this language (repeatable)")
+    parser.add_argument("--all", action="store_true", help="remake every clip, changed or not")
+    parser.add_argument("--jobs", type=int, default=os.cpu_count() or 4)
+    args = parser.parse_args()
+    manifest = json.loads(MANIFEST.read_text()) if MANIFEST.exists() else {}
+    for code in args.lang or LANGUAGES:
+        make_language(code, args.all, args.jobs, manifest)
+        MANIFEST.write_text(json.dumps(manifest, indent=1, sort_keys=True) + "\n")
+
+
+if __name__ == "__main__":
+    main()
