@@ -8,6 +8,7 @@ public static class GameTemplates
         AudioManagerTemplate.Register();
         CoroutineRunnerTemplate.Register();
         GyroscopeManagerTemplate.Register();
+        LocalizationManagerTemplate.Register();
         ToastMessageTemplate.Register();
     }
 }
