@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Turns a mouse into fingers: the left button is the first finger; when Left Ctrl is held as the button goes
-/// down, a second finger is pressed at the same point and stays there while the first one follows the cursor,
-/// so two-finger gestures can be tried on a desktop.
+/// down, a second finger is pressed at the same point. It moves along with the first while Ctrl stays held (two
+/// fingers sliding together, as the parental gate asks) and stays where it is once Ctrl is let go (one finger
+/// moving away from a resting one), so two-finger gestures can be tried on a desktop.
 /// </summary>
 public sealed class MouseTouchEmulator
 {
@@ -40,7 +41,12 @@ public sealed class MouseTouchEmulator
         var phase = !leftButtonDown ? TouchPhase.Ended : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
         touches.Add(new Touch(FirstFinger, position, delta, phase));
         if (secondDown)
-            touches.Add(new Touch(SecondFinger, secondPosition, Vector2.Zero, leftButtonDown ? TouchPhase.Stationary : TouchPhase.Ended));
+        {
+            var secondDelta = ctrlHeld ? delta : Vector2.Zero;
+            secondPosition += secondDelta;
+            var secondPhase = !leftButtonDown ? TouchPhase.Ended : secondDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            touches.Add(new Touch(SecondFinger, secondPosition, secondDelta, secondPhase));
+        }
         if (!leftButtonDown) firstDown = secondDown = false;
     }
 }

@@ -10,5 +10,7 @@ public static class GameTemplates
         GyroscopeManagerTemplate.Register();
         LocalizationManagerTemplate.Register();
         ToastMessageTemplate.Register();
+        MessagePopupTemplate.Register();
+        ParentalLockPopupTemplate.Register();
     }
 }

@@ -94,6 +94,21 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new Touch(0, new Vector2(140, 90), new Vector2(40, -10), TouchPhase.Moved), touches[0]);
         Assert.Equal(new Touch(1, new Vector2(100, 100), Vector2.Zero, TouchPhase.Stationary), touches[1]);
     }
+
+    [Fact]
+    public void WhileCtrlStaysHeldTheSecondFingerSlidesAlongWithTheFirst()
+    {
+        var emulator = new MouseTouchEmulator();
+        var touches = new List<Touch>();
+        emulator.Update(new Vector2(100, 100), true, true, touches);
+        touches.Clear();
+        emulator.Update(new Vector2(160, 100), true, true, touches);
+        Assert.Equal(new Touch(1, new Vector2(160, 100), new Vector2(60, 0), TouchPhase.Moved), touches[1]);
+
+        touches.Clear();
+        emulator.Update(new Vector2(200, 100), true, false, touches);
+        Assert.Equal(new Touch(1, new Vector2(160, 100), Vector2.Zero, TouchPhase.Stationary), touches[1]);
+    }
 }
 
 public sealed class HeadlessHostTests : IDisposable
