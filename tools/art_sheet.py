@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Rasterises every picture under content/art (or the areas named) into one contact-sheet PNG, plus a few
 pictures stacked the way the scenes compose them, so the whole look can be judged at a glance.
-Usage: tools/art_sheet.py OUT.png [AREA ...]   (needs rsvg-convert: tools/setup.sh tools)
+Usage: tools/art_sheet.py OUT.png [AREA or AREA/NAME ...]   (needs rsvg-convert: tools/setup.sh tools)
 ART_CELL (cell size in px), ART_COLUMNS and ART_FIRST (only the first N cells) zoom in on a few pictures."""
 import math
 import os
@@ -94,7 +94,7 @@ def main():
     files = sorted(os.path.relpath(os.path.join(d, n), ROOT) for d, _, names in os.walk(ROOT) for n in names
                    if n.endswith(".svg") and not d.endswith("gallery"))
     if areas:
-        files = [p for p in files if p.split("/")[0] in areas]
+        files = [p for p in files if p.split("/")[0] in areas or p[:-4] in areas]
     cells = [(p[:-4], [p]) for p in files]
     if not areas or "tavik" in areas:
         cells = [(k, v) for k, v in COMPOSED.items() if all(os.path.exists(os.path.join(ROOT, p)) for p in v)] + cells

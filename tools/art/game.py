@@ -105,36 +105,14 @@ def stars():
 def intro(name, paint):
     """A level intro: a quiet sky card with a picture of what the level is about; no words."""
     p = Picture(640, 400)
-    p.shaded(rect(4, 4, 632, 384, 40), SKY_BOTTOM, lighter(SKY_TOP, 0.3), depth=0.2)
-    p.flat(rect(4, 300, 632, 88, 0), lighter(GRASS, 0.45))
-    p.flat(rect(4, 4, 632, 384, 40), "none", INK, 4)
+    card = rect(4, 4, 632, 384, 40)
+    clip = p.uid("i")
+    p.defs.append('<clipPath id="%s">%s</clipPath>' % (clip, card.xml()))
+    p.shaded(card, SKY_BOTTOM, lighter(SKY_TOP, 0.3), depth=0.2)
+    p.add('<g clip-path="url(#%s)">%s</g>' % (clip, rect(0, 300, 640, 100, 0).xml(fill=lighter(GRASS, 0.45))))
+    p.flat(card, "none", INK, 4)
     paint(p)
     p.save(name)
-
-
-def intro_clock(p, hour, minute, wedges=(), rim=False):
-    cx, cy, r = 320, 196, 150
-    clock_icon(p, cx, cy, r, hour, minute, rim=8)
-    for start, end, colour in wedges:
-        wedge(p, cx, cy, r - 12, start, end, colour)
-    if wedges:
-        hand(p, cx, cy, (hour % 12 + minute / 60) * 30, r * 0.45, r * 0.13, HOUR)
-        hand(p, cx, cy, minute * 6, r * 0.7, r * 0.08, MINUTE)
-        p.flat(circle(cx, cy, r * 0.09), INK)
-    if rim:
-        for m in range(5, 61, 5):
-            a = math.radians(m * 6)
-            digits(p, str(m), cx + (r + 28) * math.sin(a), cy - (r + 28) * math.cos(a), 18, MINUTE, stroke=16)
-
-
-def broken_clock(p):
-    clock_icon(p, 300, 200, 140, 2, 40)
-    p.line("M300 62 L284 130 L320 170 L296 240", INK, 6)
-    for x, y, n, a in ((500, 110, "3", 20), (520, 290, "9", -25), (110, 280, "6", 15), (540, 200, "12", -10)):
-        p.add('<g transform="rotate(%s %s %s)">' % (a, x, y))
-        p.shaded(circle(x, y, 36), PAPER, depth=0.1)
-        digits(p, n, x, y, 36)
-        p.add("</g>")
 
 
 def tell_time(p):
@@ -172,10 +150,12 @@ def draw():
     lamps()
     score_board()
     stars()
-    intro("game/level_intro_broken_clock.svg", broken_clock)
-    intro("game/level_intro_half_hours.svg", lambda p: intro_clock(p, 4, 30, [(0, 180, MINUTE)]))
-    intro("game/level_intro_quarter_hours.svg", lambda p: intro_clock(p, 2, 15, [(0, 90, MINUTE), (180, 270, lighter(MINUTE, 0.4))]))
-    intro("game/level_intro_five_minutes.svg", lambda p: intro_clock(p, 8, 25, [(0, 30, MINUTE), (60, 90, MINUTE), (120, 150, MINUTE)]))
-    intro("game/level_intro_full_clock.svg", lambda p: intro_clock(p, 10, 10, rim=True))
+    intro("game/level_intro_broken_clock.svg", lambda p: broken_clock(
+        p, 300, 200, 140, [(500, 96, "3", 20), (540, 300, "9", -25), (100, 290, "6", 15), (560, 190, "12", -10)]))
+    intro("game/level_intro_half_hours.svg", lambda p: mode_clock(p, 320, 196, 150, 4, 30, [(0, 180, MINUTE)]))
+    intro("game/level_intro_quarter_hours.svg", lambda p: mode_clock(p, 320, 196, 150, 2, 15, [(0, 90, MINUTE)]))
+    intro("game/level_intro_five_minutes.svg", lambda p: mode_clock(
+        p, 320, 196, 150, 8, 25, [(0, 30, MINUTE), (60, 90, MINUTE), (120, 150, MINUTE)]))
+    intro("game/level_intro_full_clock.svg", lambda p: mode_clock(p, 320, 200, 124, 10, 10, rim=True))
     intro("game/level_intro_tell_time.svg", tell_time)
     game_buttons()

@@ -150,3 +150,30 @@ def speech_bubble(x0, y0, x1, y1, tip, tail_left, tail_right, r=20):
          "L{a} {y1} Q{x0} {y1} {x0} {d} L{x0} {c} Q{x0} {y0} {a} {y0} Z").format(
         a=x0 + r, b=x1 - r, c=y0 + r, d=y1 - r, x0=x0, x1=x1, y0=y0, y1=y1, tr=tail_right, tl=tail_left, tx=tip[0], ty=tip[1])
     return path(d, tip[1] - y0)
+
+
+def mode_clock(p, cx, cy, r, hour, minute, wedges=(), rim=False):
+    """The picture of a game mode: a clock with the part of the dial the mode is about tinted, or its minute rim."""
+    clock_icon(p, cx, cy, r, hour, minute, rim=max(5, r * 0.06))
+    for start, end, colour in wedges:
+        wedge(p, cx, cy, r * 0.92, start, end, colour)
+    if wedges:
+        hand(p, cx, cy, (hour % 12 + minute / 60) * 30, r * 0.45, r * 0.13, HOUR)
+        hand(p, cx, cy, minute * 6, r * 0.7, r * 0.08, MINUTE)
+        p.flat(circle(cx, cy, r * 0.09), INK)
+    if rim:
+        for m in range(5, 61, 5):
+            a = math.radians(m * 6)
+            digits(p, str(m), cx + r * 1.25 * math.sin(a), cy - r * 1.25 * math.cos(a), r * 0.17, MINUTE, stroke=16)
+
+
+def broken_clock(p, cx, cy, r, loose):
+    """A cracked clock with numbers knocked loose: each (x, y, number, tilt) as a paper coin."""
+    clock_icon(p, cx, cy, r, 2, 40, rim=max(5, r * 0.06))
+    p.line("M%s %s L%s %s L%s %s L%s %s" % (f(cx + r * 0.05), f(cy - r * 0.98), f(cx - r * 0.08), f(cy - r * 0.5),
+                                          f(cx + r * 0.2), f(cy - r * 0.2), f(cx + r * 0.02), f(cy + r * 0.3)), INK, max(4, r * 0.05))
+    for x, y, n, tilt in loose:
+        p.add('<g transform="rotate(%s %s %s)">' % (tilt, f(x), f(y)))
+        p.shaded(circle(x, y, r * 0.27), PAPER, depth=0.1)
+        digits(p, n, x, y, r * 0.26)
+        p.add("</g>")

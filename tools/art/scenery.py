@@ -92,12 +92,14 @@ def town(name):
     p.flat(rect(0, 620, W, 280, 0), HILL)
     walls = (WALL, lighter(STAR, 0.55), lighter(TEAL, 0.6), lighter(WRONG, 0.6))
     roofs = (ROOF, lighter(COPPER, 0.35), lighter(WRONG, 0.35), lighter(TEAL, 0.35))
-    x = 20
+    x, trees = 20, []
     for i, (w, h) in enumerate(((180, 200), (150, 260), (200, 180), (160, 230), (220, 200), (170, 250), (190, 190), (160, 220))):
         house(p, x, 640, w, h, walls[i % 4], roofs[(i + 1) % 4])
         if i % 3 == 1:
-            tree(p, x + w + 20, 650, 0.8)
+            trees.append(x + w + 10)
         x += w + 20
+    for x in trees:
+        tree(p, x, 660, 0.8)
     p.save(name)
 
 
@@ -108,7 +110,7 @@ def rays(p, cx, cy, colour, count=16):
     for i in range(count):
         a0, a1 = math.radians(i * 360 / count), math.radians(i * 360 / count + 360 / count / 2)
         r = 1400
-        p.add('<path d="M%s %s L%s %s L%s %s Z" fill="%s" fill-opacity="0.35"/>' % (
+        p.add('<path d="M%s %s L%s %s L%s %s Z" fill="%s" fill-opacity="0.25"/>' % (
             cx, cy, f(cx + r * math.cos(a0)), f(cy + r * math.sin(a0)), f(cx + r * math.cos(a1)), f(cy + r * math.sin(a1)), colour))
     p.add("</g>")
 

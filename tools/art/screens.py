@@ -49,29 +49,6 @@ def tile(name, paint, colour=PAPER):
     p.save(name)
 
 
-def mode_clock(hour, minute, wedges=(), rim=False, cracked=False):
-    def paint(p, cx, cy):
-        r = 82 if rim else 100
-        clock_icon(p, cx, cy, r, hour, minute)
-        for start, end, colour in wedges:
-            wedge(p, cx, cy, r - 8, start, end, colour)
-        if wedges:
-            hand(p, cx, cy, (hour % 12 + minute / 60) * 30, r * 0.45, r * 0.13, HOUR)
-            hand(p, cx, cy, minute * 6, r * 0.7, r * 0.08, MINUTE)
-            p.flat(circle(cx, cy, r * 0.09), INK)
-        if rim:
-            for m in range(5, 61, 5):
-                a = math.radians(m * 6)
-                digits(p, str(m), cx + (r + 24) * math.sin(a), cy - (r + 24) * math.cos(a), 15, MINUTE, stroke=17)
-        if cracked:
-            p.line("M%s %s L%s %s L%s %s L%s %s" % (cx + 10, cy - r, cx - 6, cy - 50, cx + 26, cy - 20, cx + 4, cy + 30), INK, 6)
-            p.add('<g transform="rotate(25 %s %s)">' % (cx + 92, cy + 84))
-            p.shaded(circle(cx + 92, cy + 84, 28), PAPER, depth=0.1)
-            digits(p, "3", cx + 92, cy + 84, 30)
-            p.add("</g>")
-    return paint
-
-
 def tell_time(p, cx, cy):
     clock_icon(p, cx - 30, cy + 20, 80, 7, 30)
     bubble = speech_bubble(cx - 10, cy - 110, cx + 110, cy - 20, (cx + 30, cy + 8), cx + 40, cx + 62)
@@ -80,11 +57,12 @@ def tell_time(p, cx, cy):
 
 
 def menu_buttons():
-    tile("screens/menu_button_broken_clock.svg", mode_clock(2, 40, cracked=True))
-    tile("screens/menu_button_half_hours.svg", mode_clock(4, 30, [(0, 180, MINUTE)]))
-    tile("screens/menu_button_quarter_hours.svg", mode_clock(2, 15, [(0, 90, MINUTE)]))
-    tile("screens/menu_button_five_minutes.svg", mode_clock(8, 25, [(0, 30, MINUTE), (60, 90, MINUTE), (120, 150, MINUTE)]))
-    tile("screens/menu_button_full_clock.svg", mode_clock(10, 10, rim=True))
+    tile("screens/menu_button_broken_clock.svg", lambda p, x, y: broken_clock(p, x - 8, y - 8, 100, [(x + 88, y + 88, "3", 25)]))
+    tile("screens/menu_button_half_hours.svg", lambda p, x, y: mode_clock(p, x, y, 100, 4, 30, [(0, 180, MINUTE)]))
+    tile("screens/menu_button_quarter_hours.svg", lambda p, x, y: mode_clock(p, x, y, 100, 2, 15, [(0, 90, MINUTE)]))
+    tile("screens/menu_button_five_minutes.svg", lambda p, x, y: mode_clock(
+        p, x, y, 100, 8, 25, [(0, 30, MINUTE), (60, 90, MINUTE), (120, 150, MINUTE)]))
+    tile("screens/menu_button_full_clock.svg", lambda p, x, y: mode_clock(p, x, y, 84, 10, 10, rim=True))
     tile("screens/menu_button_tell_time.svg", tell_time)
     for name, colour, icon in (("tutorial", STAR, lambda p: film(p, 80, 80, 100)),
                                ("settings", TEAL, lambda p: gear(p, 80, 80, 96, PAPER, TEAL)),

@@ -20,9 +20,6 @@ def head():
     for side in (-1, 1):
         p.shaded(rect(cx + side * (r + 8) - 14, cy - 22, 28, 44, 10), TEAL)
         p.flat(circle(cx + side * (r + 12), cy, 6), darker(TEAL, 0.7))
-    # A little antenna with a star-gold bulb.
-    p.outlined_line("M%s %s L%s %s" % (cx, cy - r + 4, cx, cy - r - 26), COPPER, 8)
-    p.shaded(circle(cx, cy - r - 32, 13), STAR, STAR_SHADE)
     p.shaded(circle(cx, cy, r), COPPER, depth=0.12)
     # A face plate, quieter than the copper around it, keeps eyes and mouth easy to read.
     p.flat(ellipse(cx, cy + 20, r - 22, r - 34), lighter(COPPER, 0.35))
@@ -36,17 +33,19 @@ def head():
 def cap():
     p = canvas()
     cx, top = 182, 4
-    # The crown, tilted a touch, then the band and the ink visor.
+    # The crown, tilted a touch, then the ink visor and the band over its top edge.
+    tilt = "rotate(-6 %s %s)" % (cx, top + 60)
     crown = path("M%s %s C%s %s %s %s %s %s L%s %s L%s %s Z" % (
         cx - 96, top + 44, cx - 88, top - 6, cx + 88, top - 6, cx + 96, top + 44, cx + 84, top + 66, cx - 84, top + 66), 72)
-    p.shaded(crown, TEAL, transform="rotate(-6 %s %s)" % (cx, top + 60))
-    p.shaded(rect(cx - 88, top + 50, 176, 24, 10), darker(TEAL, 0.7), transform="rotate(-6 %s %s)" % (cx, top + 60))
-    visor = path("M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
-        cx - 92, top + 76, cx - 40, top + 104, cx + 40, top + 104, cx + 92, top + 76,
-        cx + 60, top + 90, cx - 60, top + 90, cx - 92, top + 76), 24)
-    p.shaded(visor, INK, darker(INK, 0.6), stroke=INK, transform="rotate(-6 %s %s)" % (cx, top + 60))
-    badge = rounded_polygon(star_points(cx, top + 34, 20, 9), 3)
-    p.shaded(badge, STAR, STAR_SHADE, width=3, transform="rotate(-6 %s %s)" % (cx, top + 60))
+    p.shaded(crown, TEAL, transform=tilt)
+    visor = path("M%s %s C%s %s %s %s %s %s Z" % (
+        cx - 86, top + 66, cx - 50, top + 106, cx + 50, top + 106, cx + 86, top + 66), 30)
+    p.shaded(visor, INK, darker(INK, 0.6), depth=0.3, transform=tilt)
+    p.add(path("M%s %s Q%s %s %s %s" % (cx - 50, top + 84, cx, top + 96, cx + 40, top + 86), 0).xml(
+        fill="none", stroke=WHITE, stroke_width=5, stroke_linecap="round", stroke_opacity="0.35", transform=tilt))
+    p.shaded(rect(cx - 88, top + 48, 176, 24, 10), darker(TEAL, 0.7), transform=tilt)
+    badge = rounded_polygon(star_points(cx, top + 30, 20, 9), 3)
+    p.shaded(badge, STAR, STAR_SHADE, width=3, transform=tilt)
     p.save("tavik/cap.svg")
 
 
