@@ -8,15 +8,15 @@ RIM_RADIUS = 412    # where the minute digits sit, outside the face
 NUMBER_HEIGHT = 56
 
 
-def ticks(p, c, outer, long_length, short_length, long_width, short_width, skip=()):
+def ticks(p, cx, cy, outer, long_length, short_length, long_width, short_width, skip=()):
     for minute in range(60):
         if minute in skip:
             continue
         a = math.radians(minute * 6)
         five = minute % 5 == 0
         inner = outer - (long_length if five else short_length)
-        x0, y0 = c + outer * math.sin(a), c - outer * math.cos(a)
-        x1, y1 = c + inner * math.sin(a), c - inner * math.cos(a)
+        x0, y0 = cx + outer * math.sin(a), cy - outer * math.cos(a)
+        x1, y1 = cx + inner * math.sin(a), cy - inner * math.cos(a)
         p.line("M%s %s L%s %s" % (f(x0), f(y0), f(x1), f(y1)), INK, long_width if five else short_width)
 
 
@@ -32,7 +32,7 @@ def face(name="clock/face.svg", crooked=False):
     group = '<g transform="rotate(-7 %s %s)">' % (c, c) if crooked else "<g>"
     dial(p, c, c - 2, 18)
     p.add(group)
-    ticks(p, c, 357, 17, 9, 8, 4, skip=(17, 18, 19, 41, 43) if crooked else ())
+    ticks(p, c, c, 357, 17, 9, 8, 4, skip=(17, 18, 19, 41, 43) if crooked else ())
     p.add("</g>")
     if crooked:
         # Cracks running in from the rim: thick ink, never hairlines.
@@ -134,7 +134,7 @@ def shine():
 def answer_clock():
     p = Picture(220, 220)
     dial(p, 110, 107, 8)
-    ticks(p, 110, 96, 10, 5, 4, 2)
+    ticks(p, 110, 110, 96, 10, 5, 4, 2)
     for n in range(1, 13):
         a = math.radians(n * 30)
         digits(p, str(n), 110 + 72 * math.sin(a), 110 - 72 * math.cos(a), 20, stroke=15)

@@ -10,12 +10,12 @@ import scenery
 def logo(step):
     """The splash logo built up frame by frame: face, numbers, hour hand, minute hand, cap, sparkles."""
     p = Picture(600, 460)
-    cx, cy, r = 300, 250, 180
+    cx, cy, r = 300, 272, 180
     scale = (0.55, 0.85, 1, 1, 1, 1)[step]
     p.add('<g transform="translate(%s %s) scale(%s) translate(%s %s)">' % (cx, cy, scale, -cx, -cy))
     p.shaded(circle(cx, cy, r), PAPER, darker(PAPER, 0.92), depth=0.06, width=14)
     if step >= 1:
-        station.ticks(p, cx, r - 14, 14, 7, 6, 3)
+        station.ticks(p, cx, cy, r - 14, 14, 7, 6, 3)
         for n in (12, 3, 6, 9):
             a = math.radians(n * 30)
             digits(p, str(n), cx + (r - 60) * math.sin(a), cy - (r - 60) * math.cos(a), 40, stroke=15)
@@ -27,13 +27,16 @@ def logo(step):
         p.flat(circle(cx, cy, 14), INK)
     p.add("</g>")
     if step >= 4:
-        lift = 10 if step == 4 else 0
-        cap = path("M210 %s C220 %s 380 %s 390 %s L380 %s L220 %s Z" % (112 - lift, 40 - lift, 40 - lift, 112 - lift, 132 - lift, 132 - lift), 90)
-        p.add('<g transform="rotate(-8 300 110)">')
-        p.shaded(cap, TEAL)
-        p.shaded(rect(214, 112 - lift, 172, 26, 10), darker(TEAL, 0.7))
-        p.shaded(rounded_polygon(star_points(300, 82 - lift, 20, 9), 3), STAR, STAR_SHADE, width=3)
-        p.add("</g>")
+        # Tavik's cap lands on the clock: a frame lifted, then seated on the rim.
+        lift = 14 if step == 4 else 0
+        top = 20 - lift
+        tilt = "rotate(-8 300 %s)" % (top + 70)
+        crown = path("M196 %s C200 %s 400 %s 404 %s L390 %s L210 %s Z" % (top + 62, top - 14, top - 14, top + 62, top + 84, top + 84), 96)
+        p.shaded(crown, TEAL, transform=tilt)
+        visor = path("M214 %s C250 %s 350 %s 386 %s Z" % (top + 84, top + 116, top + 116, top + 84), 24)
+        p.shaded(visor, INK, darker(INK, 0.6), depth=0.3, transform=tilt)
+        p.shaded(rect(204, top + 62, 192, 28, 10), darker(TEAL, 0.7), transform=tilt)
+        p.shaded(rounded_polygon(star_points(300, top + 28, 24, 11), 3), STAR, STAR_SHADE, width=3, transform=tilt)
     if step >= 5:
         for x, y, s in ((84, 120, 34), (520, 150, 40), (540, 380, 26), (70, 360, 28)):
             station.sparkle(p, x, y, s)
@@ -143,7 +146,7 @@ def certificate_sheet():
     p.flat(rect(40, 40, 1120, 732, 28), "none", INK, 3)
     p.flat(rect(66, 66, 1068, 680, 18), "none", COPPER, 5)
     for x, y in ((40, 40), (1160, 40), (40, 772), (1160, 772)):
-        star(p, x, y, 36)
+        star(p, x, y, 50)
     p.flat(rect(300, 520, 600, 10, 5), lighter(INK, 0.6))
     p.save("screens/certificate.svg")
 
