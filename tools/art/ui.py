@@ -58,10 +58,9 @@ def gate():
     p.shaded(circle(48, 48, 42), TEAL, depth=0.14)
     p.add(ellipse(34, 30, 12, 7).xml(fill=WHITE, fill_opacity="0.5", transform="rotate(-30 34 30)"))
     p.save("ui/gate_ball.svg")
-    p = Picture(800, 100)
-    p.shaded(rect(4, 10, 792, 80, 40), darker(PAPER, 0.84), darker(PAPER, 0.92), depth=-0.22)
-    for x in range(80, 760, 80):
-        p.flat(circle(x, 50, 6), darker(PAPER, 0.72))
+    # The track is stretched to the gate's width, so it holds nothing that would look wrong when stretched.
+    p = Picture(820, 180)
+    p.shaded(rect(4, 34, 812, 112, 56), darker(PAPER, 0.84), darker(PAPER, 0.92), depth=-0.22)
     p.save("ui/gate_track.svg")
     p = Picture(140, 140)
     p.shaded(circle(70, 70, 64), GRASS, depth=0.12)
@@ -72,6 +71,9 @@ def gate():
     p.flat(circle(70, 70, 60), "none", INK, 18)
     p.flat(circle(70, 70, 60), "none", STAR, 10)
     p.save("ui/gate_ring.svg")
+    p = Picture(70, 70)
+    p.line("M24 14 L48 35 L24 56", INK, 14)
+    p.save("ui/gate_arrow.svg")
 
 
 def error_icon():
@@ -90,12 +92,12 @@ def white():
 
 def draw():
     panel("ui/panel.svg", 640, 440)
-    panel("ui/popup_panel.svg", 860, 560, trim=TEAL)
+    panel("ui/popup_panel.svg", 960, 560, trim=TEAL)
     panel("ui/download_panel.svg", 820, 380, trim=TEAL)
     panel("ui/toast_panel.svg", 720, 128, INK, radius=40)
     icon_button("ui/button_round.svg", 128, TEAL, None)
-    p = Picture(368, 128)
-    wide_button(p, 4, 4, 360, 112)
+    p = Picture(300, 128)
+    wide_button(p, 4, 4, 292, 112)
     p.save("ui/button_wide.svg")
     icon_button("ui/button_close.svg", 88, PAPER, lambda q, x, y, s: cross(q, x, y, s, INK, s * 0.2), 0.6)
     gate()
