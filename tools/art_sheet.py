@@ -46,12 +46,25 @@ def answer(hour, minute):
                       ("clock/answer_minute_hand.svg", 103, 15, 14, 105, minute * 6, (7, 95))]
 
 
+def game_screen():
+    """A rough game screen at 1600 x 900, to judge sizes against each other (the scenes place things for real)."""
+    _, _, board = clock_board(3, 40)
+    layers = [("game/background_station.svg", 0, 0, 1600, 900, 0)]
+    layers += [(path, x + 350, y, w, h, a, *pivot) for path, x, y, w, h, a, *pivot in board]
+    layers += [(path, 1190, 440, 360, 440, 0) for path in COMPOSED["Tavik"]]
+    layers += [("game/button_menu.svg", 24, 24, 128, 136, 0), ("game/button_replay.svg", 24, 180, 128, 136, 0),
+               ("clock/ball_hour.svg", 150, 700, 96, 96, 0), ("clock/ball_minute.svg", 260, 700, 96, 96, 0),
+               ("game/score_board.svg", 1200, 30, 360, 82, 0)]
+    return 1600, 900, layers
+
+
 COMPOSED_PLACED = {
     "clock 10:10": clock_board(10, 10),
     "clock 4:35": clock_board(4, 35),
     "clock broken": clock_board(7, 50, broken=True),
     "answer 3:45": answer(3, 45),
 }
+SCREENS = {"game screen": game_screen()}
 
 
 def inner(path, prefix):
@@ -100,6 +113,8 @@ def main():
         cells = [(k, v) for k, v in COMPOSED.items() if all(os.path.exists(os.path.join(ROOT, p)) for p in v)] + cells
     if not areas or "clock" in areas:
         cells = list(COMPOSED_PLACED.items()) + cells
+    if "screen" in areas:
+        cells = list(SCREENS.items())
     cells = cells[:int(os.environ.get("ART_FIRST", len(cells)))]
     rows = math.ceil(len(cells) / COLUMNS)
     counter = [0]

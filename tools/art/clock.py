@@ -50,22 +50,11 @@ def number(n):
     p.save("clock/number_%d.svg" % n)
 
 
-def hand(name, width, height, pivot_from_bottom, colour, outline=OUTLINE, hub=True):
-    """A hand pointing up with round ends, turning about a point near its bottom; a short tail below the pivot."""
-    p = Picture(width, height)
-    m = outline / 2 + 1
-    bar = rect(m, m, width - 2 * m, height - 2 * m, (width - 2 * m) / 2)
-    p.shaded(bar, colour, depth=0.05, width=outline)
-    if hub:
-        p.flat(circle(width / 2, height - pivot_from_bottom, width * 0.18), darker(colour, 0.7))
-    p.save(name)
-
-
-def tapered(name, width, height, pivot_from_bottom, colour, tip_ratio):
+def tapered(name, width, height, pivot_from_bottom, colour, tip_ratio, drawn_width=None):
     """A hand that narrows toward a round tip, so its pointing end is plain at a glance."""
     p = Picture(width, height)
     m = OUTLINE / 2 + 1
-    r0 = width / 2 - m
+    r0 = (drawn_width or width) / 2 - m
     r1 = r0 * tip_ratio
     cx = width / 2
     top, bottom = m + r1, height - m - r0
@@ -186,10 +175,11 @@ def draw():
     face("clock/face_broken.svg", crooked=True)
     for n in range(1, 13):
         number(n)
-    tapered("clock/hour_hand.svg", 56, 250, 40, HOUR, 0.7)
-    tapered("clock/minute_hand.svg", 36, 360, 40, MINUTE, 0.7)
-    tapered("clock/answer_hour_hand.svg", 20, 80, 10, HOUR, 0.7)
-    tapered("clock/answer_minute_hand.svg", 14, 105, 10, MINUTE, 0.7)
+    # Told apart by more than colour: the hour hand short and wide, the minute hand long and narrow.
+    tapered("clock/hour_hand.svg", 56, 250, 40, HOUR, 0.75)
+    tapered("clock/minute_hand.svg", 36, 360, 40, MINUTE, 0.6, drawn_width=28)
+    tapered("clock/answer_hour_hand.svg", 20, 80, 10, HOUR, 0.75)
+    tapered("clock/answer_minute_hand.svg", 14, 105, 10, MINUTE, 0.6)
     hub()
     rim_digits()
     ring("clock/rim_light.svg", 386, 440, STAR, 0.55)

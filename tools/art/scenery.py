@@ -76,9 +76,6 @@ def station(name):
     hills(p, 560, HILL_FAR, [(0, 600), (300, 540), (700, 590), (1100, 530), (1600, 580)])
     station_building(p, -40, 680, 360)
     station_building(p, 1280, 680, 360)
-    for x in (420, 1180):
-        p.flat(rect(x - 8, 380, 16, 300, 8), lighter(INK, 0.55))
-        p.flat(circle(x, 380, 22), lighter(STAR, 0.3), lighter(INK, 0.55), 6)
     platform(p, 680)
     p.save(name)
 
