@@ -4,6 +4,9 @@
 set -euo pipefail
 
 want=(ffmpeg libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 xvfb xauth)
+if [ "${1:-play}" = test ]; then
+  want+=(libxtst6)  # the window tests click through the X server's test extension
+fi
 if [ "${1:-play}" = tools ]; then
   want+=(espeak-ng lame python3-fonttools python3-numpy fonts-noto-cjk librsvg2-bin sox libsox-fmt-mp3
          festival festvox-us-slt-hts festvox-italp16k festvox-ru fluidsynth fluid-soundfont-gm abcmidi)

@@ -84,6 +84,23 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void TwoClicksBetweenTwoFramesAreTwoTapsWhereTheyWereClicked()
+    {
+        var emulator = new MouseTouchEmulator();
+        emulator.ButtonChanged(true, new Vector2(10, 10), ctrlHeld: false);
+        emulator.ButtonChanged(false, new Vector2(10, 10), ctrlHeld: false);
+        emulator.ButtonChanged(true, new Vector2(50, 60), ctrlHeld: false);
+        emulator.ButtonChanged(false, new Vector2(50, 60), ctrlHeld: false);
+        var seen = new List<Touch>();
+        for (int frame = 0; frame < 5; frame++) emulator.Update(new Vector2(300, 300), false, false, seen);
+        Assert.Equal(
+            [
+                new Touch(0, new Vector2(10, 10), Vector2.Zero, TouchPhase.Began), new Touch(0, new Vector2(10, 10), Vector2.Zero, TouchPhase.Ended),
+                new Touch(0, new Vector2(50, 60), Vector2.Zero, TouchPhase.Began), new Touch(0, new Vector2(50, 60), Vector2.Zero, TouchPhase.Ended),
+            ], seen);
+    }
+
+    [Fact]
     public void TheSecondFingerStaysWhereItWasPressedWhileTheFirstFollowsTheCursor()
     {
         var emulator = new MouseTouchEmulator();

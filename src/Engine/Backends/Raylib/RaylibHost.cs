@@ -26,13 +26,17 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(60);
         DeviceInfo.GraphicsDevice = Rlgl.GetVersion().ToString();
         Platform.Clipboard = new RaylibClipboard();
-        Runtime.InputSource = new RaylibInput();
+        if (!WindowMouseButtons.Listen()) Log.Warning("The window's button events cannot be reached: a click shorter than a frame may be missed.");
+        Runtime.InputSource = Input;
         Runtime.Renderer = UiRenderer;
         Fonts.Baker = new RaylibFontBaker(ContentPaths.Combine(Fonts.FontFile));
         audio = RaylibAudioOutput.TryOpen();
         AudioMixer.Main.Output = (IAudioOutput?)audio ?? SilentAudioOutput.Instance;
         UpdateScreenSize();
     }
+
+    /// <summary>The window's mouse and keyboard.</summary>
+    public IInputSource Input { get; } = new RaylibInput();
 
     /// <summary>Draws the canvases each frame; also renders a canvas off screen.</summary>
     public RaylibUiRenderer UiRenderer { get; } = new();
@@ -81,6 +85,7 @@ public sealed class RaylibHost : IDisposable
         UiRenderer.Dispose();
         AudioMixer.Main.Output = SilentAudioOutput.Instance;
         audio?.Dispose();
+        WindowMouseButtons.Forget();
         Raylib_cs.Raylib.CloseWindow();
     }
 }

@@ -19,8 +19,11 @@ internal sealed class RaylibInput : IInputSource
 
     public void Poll(InputFrame frame)
     {
+        int height = Raylib_cs.Raylib.GetScreenHeight();
+        while (WindowMouseButtons.TryTake(out var change))
+            mouse.ButtonChanged(change.Down, new Vector2(change.Position.X, height - change.Position.Y), change.CtrlHeld);
         var cursor = Raylib_cs.Raylib.GetMousePosition();
-        var position = new Vector2(cursor.X, Raylib_cs.Raylib.GetScreenHeight() - cursor.Y);
+        var position = new Vector2(cursor.X, height - cursor.Y);
         mouse.Update(position, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl), frame.Touches);
         foreach (var (key, native) in keys)
