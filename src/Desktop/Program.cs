@@ -27,14 +27,16 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 Log.Info($"{Platform.ProductName} {Platform.Version} starting; data in {Platform.PersistentDataPath}");
 
+using var quitSignals = new QuitSignals(RaylibHost.RequestClose);
+bool completed;
 using (ContentServerSettings.Load().StartServer())
 using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
 {
     if (options.Gallery) Gallery.Register();
     else GameScenes.Register();
     SceneManager.LoadScene(GameScenes.Splash);
-    host.Run(options.Frames, options.ScreenshotPath);
+    completed = host.Run(options.Frames, options.ScreenshotPath);
 }
 Log.Info("Closed.");
 Log.CloseFile();
-return 0;
+return completed ? 0 : 1;

@@ -21,6 +21,9 @@ namespace Engine.Net;
 /// </summary>
 public sealed class ContentServer : IAsyncDisposable, IDisposable
 {
+    /// <summary>How long a stop waits for downloads under way before it cuts them off.</summary>
+    static readonly TimeSpan ShutdownTimeout = TimeSpan.FromMilliseconds(300);
+
     readonly WebApplication app;
     readonly ConcurrentDictionary<string, int> requestCounts = new(StringComparer.OrdinalIgnoreCase);
 
@@ -57,6 +60,10 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
 
         // An empty builder reads no configuration files or variables, so nothing can widen the binding below.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root, Args = [] });
+        // The game decides when it ends: left to the hosting defaults, the server would take Ctrl+C and SIGTERM for
+        // itself, and a stop would wait up to half a minute for open downloads.
+        builder.Services.AddSingleton<IHostLifetime, GameOwnedLifetime>();
+        builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = ShutdownTimeout);
         builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -131,4 +138,12 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>Starts and stops when told to, and listens to no signals.</summary>
+    sealed class GameOwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 }

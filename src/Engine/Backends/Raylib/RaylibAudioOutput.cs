@@ -10,14 +10,17 @@ namespace Engine.Backends.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    /// <summary>At most a fifth of a second of sound waits for the card.</summary>
-    const int CapacityFrames = AudioMixer.OutputRate / 5;
+    /// <summary>Room for two leads and a stalled frame's burst on top.</summary>
+    const int CapacityFrames = AudioMixer.OutputRate / 2;
 
-    /// <summary>A frame and a half at 60 frames a second, so that the card never drains between two frames.</summary>
-    const int LeadFrames = AudioMixer.OutputRate / 40;
+    /// <summary>
+    /// 150 ms: a frame that stalls for 100 ms (a picture or a font made on the main thread) still finds sound queued
+    /// for the whole stall, one request of the card and a frame besides, so the stall is not heard.
+    /// </summary>
+    const int LeadFrames = AudioMixer.OutputRate * 3 / 20;
 
     /// <summary>Frames the card asks for at a time.</summary>
-    const int DeviceBufferFrames = 1024;
+    internal const int DeviceBufferFrames = 1024;
 
     /// <summary>About a second of the card's requests: sound queued beyond the lead for that long is skipped.</summary>
     const int TrimEveryReads = AudioMixer.OutputRate / DeviceBufferFrames;
@@ -25,7 +28,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     // The card's callback carries no user pointer, so the open output is found here; there is only ever one.
     static volatile RaylibAudioOutput? open;
 
-    readonly SampleRing queue = new(CapacityFrames * 2, LeadFrames * 2, TrimEveryReads);
+    readonly SampleRing queue = NewQueue();
     readonly AudioStream stream;
 
     RaylibAudioOutput()
@@ -37,10 +40,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib_cs.Raylib.PlayAudioStream(stream);
     }
 
+    /// <summary>The queue between the mixer and the card, in stereo samples.</summary>
+    internal static SampleRing NewQueue() => new(CapacityFrames * 2, LeadFrames * 2, TrimEveryReads);
+
     /// <summary>Opens the default sound card, or answers null, with one warning, when there is none.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
-        Raylib_cs.Raylib.InitAudioDevice();
+        using (new QuietSoundOpening()) Raylib_cs.Raylib.InitAudioDevice();
         if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
         Log.Warning("No sound device could be opened; the game runs without sound.");
         return null;

@@ -13,6 +13,7 @@ public sealed class RaylibHost : IDisposable
     static readonly Raylib_cs.Color Background = new(24, 28, 40, 255);
 
     readonly RaylibAudioOutput? audio;
+    static volatile bool closeRequested;
 
     public RaylibHost(WindowOptions options)
     {
@@ -41,32 +42,50 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draws the canvases each frame; also renders a canvas off screen.</summary>
     public RaylibUiRenderer UiRenderer { get; } = new();
 
-    /// <summary>Runs until the window closes, or for the given number of frames; saves the last frame when asked.</summary>
-    public void Run(int? maxFrames = null, string? screenshotPath = null)
+    /// <summary>
+    /// Runs until the window closes, or for the given number of frames; saves the last frame when asked.
+    /// Answers false when the picture asked for could not be saved.
+    /// </summary>
+    public bool Run(int? maxFrames = null, string? screenshotPath = null)
     {
-        for (int frame = 0; !Raylib_cs.Raylib.WindowShouldClose() && (maxFrames is null || frame < maxFrames); frame++)
+        bool saved = screenshotPath is null;
+        for (int frame = 0; !closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && (maxFrames is null || frame < maxFrames); frame++)
         {
             bool last = maxFrames is not null && frame == maxFrames - 1;
             UpdateScreenSize();
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Background);
             Runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
-            if (last && screenshotPath is not null) SaveScreenshot(screenshotPath);
+            if (last && screenshotPath is not null) saved = SaveScreenshot(screenshotPath);
             Raylib_cs.Raylib.EndDrawing();
         }
+        return saved;
     }
 
-    /// <summary>Writes what has been drawn so far in this frame to a PNG file.</summary>
-    public static void SaveScreenshot(string path)
+    /// <summary>Ends the run after the frame under way, as closing the window does, or before it starts; safe from any thread.</summary>
+    public static void RequestClose() => closeRequested = true;
+
+    /// <summary>Writes what has been drawn so far in this frame to a PNG file; says why when it cannot.</summary>
+    public static bool SaveScreenshot(string path)
     {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot cannot be saved to {full}: its folder cannot be made ({e.Message}).");
+            return false;
+        }
         // The batch still holds the frame's last draws; without a flush they would be missing from the picture.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null) Directory.CreateDirectory(folder);
-            if (!Raylib_cs.Raylib.ExportImage(image, path)) Log.Error($"Screenshot could not be written to {path}.");
+            if (Raylib_cs.Raylib.ExportImage(image, full)) return true;
+            Log.Error($"The screenshot cannot be saved to {full}: the file cannot be written there.");
+            return false;
         }
         finally
         {

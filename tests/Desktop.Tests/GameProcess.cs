@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The built game run as a player runs it, with its own data folder and its content server on a free port, so that
+/// a run neither touches the player's data nor clashes with a game already running. Every line it prints is kept.
+/// </summary>
+public sealed partial class GameProcess : IDisposable
+{
+    static readonly string RepositoryRoot = FindRepositoryRoot();
+
+    readonly Process process;
+    readonly string scratch = Path.Combine(Path.GetTempPath(), "tavik-desktop-" + Guid.NewGuid().ToString("N"));
+    readonly BlockingCollection<string> arriving = new();
+
+    public GameProcess(params string[] args)
+    {
+        DataFolder = Path.Combine(scratch, "data");
+        ServerPort = FreePort();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["TAVIK_CONTENT"] = ContentWithServerPort(ServerPort) },
+        };
+        foreach (string arg in (string[])[GamePath(), "--data-dir", DataFolder, .. args]) start.ArgumentList.Add(arg);
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string DataFolder { get; }
+
+    public int ServerPort { get; }
+
+    public List<string> Lines { get; } = new();
+
+    void Keep(string? line)
+    {
+        if (line is null) return;
+        lock (Lines) Lines.Add(line);
+        arriving.Add(line);
+    }
+
+    /// <summary>Waits until the game prints a line containing the text; false when it has not within the limit.</summary>
+    public bool WaitForLine(string text, TimeSpan limit)
+    {
+        lock (Lines)
+            if (Lines.Any(l => l.Contains(text))) return true;
+        var end = DateTime.UtcNow + limit;
+        while (arriving.TryTake(out var line, Max(end - DateTime.UtcNow)))
+            if (line.Contains(text)) return true;
+        return false;
+    }
+
+    static TimeSpan Max(TimeSpan left) => left < TimeSpan.Zero ? TimeSpan.Zero : left;
+
+    public void Signal(PosixSignal signal) => Assert.Equal(0, Kill(process.Id, signal == PosixSignal.SIGINT ? 2 : 15));
+
+    /// <summary>The exit code, or null when the game is still running after the limit.</summary>
+    public int? WaitForExit(TimeSpan limit)
+    {
+        if (!process.WaitForExit(limit)) return null;
+        process.WaitForExit(); // the last lines of output
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+        if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+    }
+
+    /// <summary>The game's content as it is, but for the content server's settings.</summary>
+    string ContentWithServerPort(int port)
+    {
+        string content = Path.Combine(RepositoryRoot, "content"), copy = Path.Combine(scratch, "content");
+        Directory.CreateDirectory(Path.Combine(copy, "settings"));
+        foreach (var entry in Directory.EnumerateFileSystemEntries(content).Where(e => Path.GetFileName(e) != "settings"))
+            File.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(entry)), entry);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(content, "settings")).Where(e => Path.GetFileName(e) != "ContentServer.json"))
+            File.CreateSymbolicLink(Path.Combine(copy, "settings", Path.GetFileName(entry)), entry);
+        File.WriteAllText(Path.Combine(copy, "settings", "ContentServer.json"), $$"""{ "enabled": true, "port": {{port}} }""");
+        return copy;
+    }
+
+    static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    /// <summary>The game built alongside these tests, in the same configuration.</summary>
+    static string GamePath()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        string configuration = output.Parent!.Name, framework = output.Name;
+        return Path.Combine(RepositoryRoot, "src", "Desktop", "bin", configuration, framework, "TavikClock.dll");
+    }
+
+    static string FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TavikClock.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("The tests run outside the repository.");
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+}

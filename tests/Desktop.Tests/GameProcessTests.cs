@@ -1,0 +1,75 @@
+using System.Net.Http;
+using System.Runtime.InteropServices;
+
+namespace Desktop.Tests;
+
+public sealed class QuittingTests
+{
+    static readonly TimeSpan Start = TimeSpan.FromSeconds(20);
+
+    [Theory]
+    [InlineData(PosixSignal.SIGTERM)]
+    [InlineData(PosixSignal.SIGINT)]
+    public async Task ASignalEndsTheGameCleanlyWithinASecond(PosixSignal signal)
+    {
+        using var game = new GameProcess();
+        Assert.True(game.WaitForLine("Serving", Start), string.Join("\n", game.Lines));
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        string address = $"http://127.0.0.1:{game.ServerPort}/";
+        await http.GetAsync(address);
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(1)));
+        Assert.Contains(game.Lines, l => l.EndsWith("Closed."));
+        await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(address));
+    }
+}
+
+public sealed class StartingTests
+{
+    static readonly TimeSpan Run = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public void WithoutASoundCardTheGameSaysSoOnceAndTheSoundLibrariesSayNothing()
+    {
+        using var game = new GameProcess("--frames", "3");
+        Assert.Equal(0, game.WaitForExit(Run));
+        if (!game.Lines.Any(l => l.Contains("No sound device"))) return; // this machine has a sound card
+        // The game's own lines all carry its time stamp; anything else came from a library.
+        Assert.All(game.Lines, line => Assert.StartsWith("[", line));
+        Assert.Single(game.Lines, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase));
+    }
+
+    public static TheoryData<string, string> UnusableScreenshots => new()
+    {
+        // where the picture would go ("blocker" is a file in a folder of the test's own), what the message says
+        { "blocker/shot.png", "folder cannot be made" },
+        { "/proc/shot.png", "cannot be written" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableScreenshots))]
+    public void AScreenshotThatCannotBeSavedSaysWhyAndFailsTheRun(string where, string message)
+    {
+        string folder = Directory.CreateTempSubdirectory("tavik-shot-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "blocker"), "a file where the folder would be");
+            string path = Path.Combine(folder, where);
+
+            using var game = new GameProcess("--frames", "2", "--screenshot", path);
+            int? exit = game.WaitForExit(Run);
+
+            Assert.NotNull(exit);
+            Assert.NotEqual(0, exit);
+            Assert.Contains(game.Lines, l => l.Contains("screenshot") && l.Contains(message));
+            Assert.Equal(["blocker"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+            Assert.False(File.Exists(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
