@@ -85,13 +85,18 @@ def film_arrow():
 
 
 def star_bar():
-    p = Picture(520, 100)
-    tube = rect(6, 14, 508, 72, 36)
-    p.add(tube.xml(fill=WHITE, fill_opacity="0.35"))
-    p.add(rect(30, 24, 440, 12, 6).xml(fill=WHITE, fill_opacity="0.7"))
-    p.flat(tube, "none", INK, 4)
-    for x in range(106, 500, 100):
-        p.line("M%s 70 L%s 82" % (x, x), INK, 4, opacity="0.5")
+    """The glass the won stars fill as a golden liquid: upright, so the droplets pile up from its round bottom."""
+    p = Picture(200, 460)
+    glass = path("M24 40 L24 380 A76 76 0 0 0 176 380 L176 40", 420)
+    p.add(glass.xml(fill=WHITE, fill_opacity="0.35"))
+    p.add(rect(40, 70, 14, 300, 7).xml(fill=WHITE, fill_opacity="0.7"))
+    # One mark for each level's three stars.
+    for i in range(1, 5):
+        y = 440 - i * 80
+        p.line("M150 %s L172 %s" % (y, y), INK, 5, opacity="0.45")
+    p.add(glass.xml(fill="none", stroke=INK, stroke_width=OUTLINE * 2, stroke_linecap="round", stroke_linejoin="round"))
+    p.shaded(rect(8, 22, 184, 30, 15), lighter(DISABLED, 0.4), DISABLED)
+    star(p, 100, 37, 34, width=3)
     p.save("screens/star_bar_glass.svg")
     p = Picture(52, 64)
     drop = path("M26 4 C36 22 48 32 48 44 C48 55 38 62 26 62 C14 62 4 55 4 44 C4 32 16 22 26 4 Z", 58)

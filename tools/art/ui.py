@@ -8,7 +8,7 @@ def panel(name, w, h, colour=PAPER, radius=36, trim=None):
     shadow(p, rect(4, 4, w - 8, h - 16, radius))
     p.shaded(rect(4, 4, w - 8, h - 16, radius), colour, depth=0.03)
     if trim:
-        p.flat(rect(18, 18, w - 36, h - 44, radius - 12), "none", trim, 4, stroke_dasharray="2 14", stroke_linecap="round")
+        p.flat(rect(20, 20, w - 40, h - 48, radius - 14), "none", trim, 6)
     p.save(name)
 
 
@@ -57,6 +57,8 @@ def gate():
     p = Picture(96, 96)
     p.shaded(circle(48, 48, 42), TEAL, depth=0.14)
     p.add(ellipse(34, 30, 12, 7).xml(fill=WHITE, fill_opacity="0.5", transform="rotate(-30 34 30)"))
+    # The way it slides, for the grown-up who holds it.
+    p.outlined_line("M42 32 L58 48 L42 64", PAPER, 9, outline=3)
     p.save("ui/gate_ball.svg")
     # The track is stretched to the gate's width, so it holds nothing that would look wrong when stretched.
     p = Picture(820, 180)
