@@ -1,16 +1,19 @@
 namespace Desktop;
 
 /// <summary>The executable's command line.</summary>
-public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height, bool Gallery = false)
+public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height, int GalleryPage = 0)
 {
-    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery]";
+    /// <summary>The interface gallery instead of the game; its page 1 is the engine's elements, 2 and 3 the game's kit.</summary>
+    public bool Gallery => GalleryPage > 0;
+
+    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery] [--gallery-page 1|2|3]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         string? dataDir = null, screenshot = null;
         int? frames = null;
         int width = 1600, height = 900;
-        bool gallery = false;
+        int galleryPage = 0;
         for (int i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.\n{Usage}");
@@ -21,7 +24,12 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
                 case "--frames":
                     frames = int.TryParse(Value(), out int n) && n > 0 ? n : throw new ArgumentException($"--frames needs a positive whole number.\n{Usage}");
                     break;
-                case "--gallery": gallery = true; break;
+                case "--gallery": galleryPage = Math.Max(galleryPage, 1); break;
+                case "--gallery-page":
+                    galleryPage = int.TryParse(Value(), out int page) && page is >= 1 and <= Desktop.Gallery.Pages
+                        ? page
+                        : throw new ArgumentException($"--gallery-page takes a page from 1 to {Desktop.Gallery.Pages}.\n{Usage}");
+                    break;
                 case "--size":
                     (width, height) = ParseSize(Value());
                     break;
@@ -30,7 +38,7 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
         }
         if (screenshot is not null && frames is null)
             throw new ArgumentException($"--screenshot saves the last of a known number of frames: give --frames N too.\n{Usage}");
-        return new DesktopOptions(dataDir, frames, screenshot, width, height, gallery);
+        return new DesktopOptions(dataDir, frames, screenshot, width, height, galleryPage);
     }
 
     static (int, int) ParseSize(string text)

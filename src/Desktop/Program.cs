@@ -32,7 +32,7 @@ bool completed;
 using (ContentServerSettings.Load().StartServer())
 using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
 {
-    if (options.Gallery) Gallery.Register();
+    if (options.Gallery) Gallery.Register(options.GalleryPage);
     else GameScenes.Register();
     SceneManager.LoadScene(GameScenes.Splash);
     completed = host.Run(options.Frames, options.ScreenshotPath);

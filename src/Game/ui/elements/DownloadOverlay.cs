@@ -97,7 +97,7 @@ public sealed class DownloadOverlay : Behaviour
     static int Percent(float progress) => (int)MathF.Round(progress * 100f, MidpointRounding.AwayFromZero);
 
     /// <summary>The nearest whole percent with at least two digits: 0.004 is "00%", 0.07 "07%", 0.996 "100%".</summary>
-    internal static string PercentText(float progress) => PercentText(Percent(progress));
+    public static string PercentText(float progress) => PercentText(Percent(progress));
 
     static string PercentText(int percent) => percent.ToString("00", CultureInfo.InvariantCulture) + "%";
 
