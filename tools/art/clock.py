@@ -79,10 +79,6 @@ def rim_digits():
         a = math.radians(minute * 6)
         digits(p, str(minute), c + RIM_RADIUS * math.sin(a), c - RIM_RADIUS * math.cos(a), 28, MINUTE, stroke=15)
     p.save("clock/rim_digits.svg")
-    for minute in range(5, 61, 5):
-        q = Picture(64, 44)
-        digits(q, str(minute), 32, 22, 28, MINUTE, stroke=15)
-        q.save("clock/rim_digit_%d.svg" % minute)
 
 
 def ring(name, inner, outer, colour, peak=0.8):
