@@ -52,7 +52,8 @@ VOICES = {
     "da": ("espeak-ng", "da", "utf-8", 1.0),
     "no": ("espeak-ng", "nb", "utf-8", 1.0),
     "se": ("espeak-ng", "sv", "utf-8", 1.0),
-    "cn": ("espeak-ng", "cmn", "utf-8", 1.0),
+    # espeak-ng reads the characters its Mandarin word list lacks as pinyin only in this variant of "cmn".
+    "cn": ("espeak-ng", "cmn-latn-pinyin", "utf-8", 1.2),
     "fr": ("espeak-ng", "fr-fr", "utf-8", 1.0),
     "es": ("espeak-ng", "es", "utf-8", 1.0),
     "de": ("espeak-ng", "de", "utf-8", 1.0),

@@ -8,8 +8,8 @@ namespace Game.Tests.Content;
 /// <summary>The committed content as the game finds it: tables by language, clips by key, each decoded once.</summary>
 public static class ContentFiles
 {
-    /// <summary>The languages whose content is made so far.</summary>
-    public static readonly string[] Languages = ["en"];
+    /// <summary>Every language the game offers, in its own order.</summary>
+    public static readonly string[] Languages = ["en", "da", "no", "se", "it", "cn", "fr", "es", "de", "nl", "ru"];
 
     public const string PackagedVoice = "en";
 

@@ -31,6 +31,19 @@ public class VoiceClipTests
     }
 
     [Theory]
+    [MemberData(nameof(ContentFiles.DownloadedLanguages), MemberType = typeof(ContentFiles))]
+    public void The_voice_table_lists_every_line_and_reads_without_error(string language)
+    {
+        using var log = new LogCapture();
+        var table = new CollectionDownloadTable(ContentFiles.DownloadTable("voice", language));
+
+        Assert.Empty(log.Of(LogType.Error));
+        Assert.Equal(ContentFiles.Script(language).Keys.Order(), table.Files.Keys.Order());
+        // The intro follows the switch to the language at once, so its lines are among the required files.
+        Assert.All(table.Files.Where(f => f.Key.StartsWith("intro_")), f => Assert.True(f.Value.Required, f.Key));
+    }
+
+    [Theory]
     [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
     public void Every_clip_decodes_as_mono_speech_of_a_sane_length(string language)
     {
