@@ -22,6 +22,9 @@ public sealed class LanguageDownloadTests : FetchTest
         audio = AudioManager.Instance!;
         audio.defaultLanguageAudio = new AudioManager.AudioCollection("en", Clips.Set(("hello", Clips.Tone(0.5f, name: "hello en"))));
         localization = LocalizationManager.Instance!;
+        // Only the tables served here: the packaged ones name the real content server.
+        localization.languageData.Clear();
+        localization.languageVideoData.Clear();
         localization.languageData["de"] = Table("clips/", ".mp3", ("hello", "c00", 1), ("bye", "c01", 1), ("extra", "c02", 0.5));
         localization.languageData["fr"] = Table("clips/", ".mp3", ("hello", "c03", 1), ("bye", "absent", 1));
         localization.languageVideoData["de"] = Table("video/", ".mp4", ("video1", "video1", 1), ("video2", "video2", 1));
