@@ -137,7 +137,7 @@ def game_buttons():
         p = Picture(128, 136)
         round_button(p, 64, 64, 60, colour)
         icon(p, 64, 64, 68)
-        p.save(name)
+        p.save_button(name, SHADOW_DROP)
 
 
 def draw():

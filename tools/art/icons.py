@@ -3,11 +3,12 @@ import math
 from lib import *
 
 SHADOW_OPACITY = "0.22"
+SHADOW_DROP = 7
 
 
 def shadow(p, shape):
     """The soft shadow beneath a button, a few pixels lower; the pressed button covers it."""
-    p.add(shape.xml(fill=INK, fill_opacity=SHADOW_OPACITY, transform="translate(0 7)"))
+    p.shadow(shape.xml(fill=INK, fill_opacity=SHADOW_OPACITY, transform="translate(0 %d)" % SHADOW_DROP))
 
 
 def round_button(p, cx, cy, r, colour):

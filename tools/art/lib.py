@@ -109,6 +109,7 @@ class Picture:
     def __init__(self, width, height):
         self.width, self.height = width, height
         self.parts, self.defs, self.ids = [], [], 0
+        self.shadows = set()
 
     def uid(self, prefix):
         self.ids += 1
@@ -158,16 +159,31 @@ class Picture:
         self.defs.append('<%s id="%s" %s>%s</%s>' % (tag, gid, spec, body, tag))
         return "url(#%s)" % gid
 
-    def svg(self):
-        defs = "<defs>%s</defs>\n" % "".join(self.defs) if self.defs else ""
-        return ('<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="0 0 %s %s">\n%s%s\n</svg>\n'
-                % (f(self.width), f(self.height), f(self.width), f(self.height), defs, "\n".join(self.parts)))
+    def shadow(self, xml):
+        """A shadow beneath a button: left out of the button's pressed picture."""
+        self.shadows.add(len(self.parts))
+        self.parts.append(xml)
+        return self
 
-    def save(self, name):
+    def svg(self, pressed_by=None):
+        defs = "<defs>%s</defs>\n" % "".join(self.defs) if self.defs else ""
+        parts = self.parts
+        if pressed_by is not None:
+            kept = [part for i, part in enumerate(self.parts) if i not in self.shadows]
+            parts = ['<g transform="translate(0 %s)">' % f(pressed_by)] + kept + ["</g>"]
+        return ('<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="0 0 %s %s">\n%s%s\n</svg>\n'
+                % (f(self.width), f(self.height), f(self.width), f(self.height), defs, "\n".join(parts)))
+
+    def save(self, name, pressed_by=None):
         full = os.path.join(ROOT, name)
         os.makedirs(os.path.dirname(full), exist_ok=True)
         with open(full, "w") as out:
-            out.write(self.svg())
+            out.write(self.svg(pressed_by))
+
+    def save_button(self, name, drop):
+        """The button as drawn, and NAME_pressed.svg: pushed down onto its shadow, which it then covers."""
+        self.save(name)
+        self.save(name[:-4] + "_pressed.svg", pressed_by=drop)
 
 
 # Digits as rounded strokes in a 50 x 80 box (y down); the same shapes for the clock numbers and the rim digits.

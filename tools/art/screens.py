@@ -49,7 +49,7 @@ def tile(name, paint, colour=PAPER):
     shadow(p, rect(6, 6, 268, 268, 48))
     p.shaded(rect(6, 6, 268, 268, 48), colour, depth=0.08)
     paint(p, 140, 140)
-    p.save(name)
+    p.save_button(name, SHADOW_DROP)
 
 
 def tell_time(p, cx, cy):
@@ -73,7 +73,7 @@ def menu_buttons():
         p = Picture(160, 168)
         round_button(p, 80, 80, 76, colour)
         icon(p)
-        p.save("screens/menu_button_%s.svg" % name)
+        p.save_button("screens/menu_button_%s.svg" % name, SHADOW_DROP)
 
 
 def film_arrow():
@@ -109,7 +109,7 @@ def language_button():
     p = Picture(440, 136)
     wide_button(p, 4, 4, 432, 120)
     p.flat(rect(20, 18, 136, 92, 22), darker(PAPER, 0.93))
-    p.save("screens/language_button.svg")
+    p.save_button("screens/language_button.svg", SHADOW_DROP)
 
 
 def tutorial_button(n):
@@ -125,14 +125,14 @@ def tutorial_button(n):
     play(p, 234, 106, 42)
     p.shaded(circle(300, 40, 30), PAPER, width=4)
     digits(p, str(n), 300, 40, 30)
-    p.save("screens/tutorial_button_%d.svg" % n)
+    p.save_button("screens/tutorial_button_%d.svg" % n, SHADOW_DROP)
 
 
 def video_parts():
     p = Picture(104, 112)
     round_button(p, 52, 52, 48, PAPER)
     cross(p, 52, 52, 56, INK, 11)
-    p.save("screens/video_close.svg")
+    p.save_button("screens/video_close.svg", SHADOW_DROP)
     p = Picture(1200, 32)
     p.flat(rect(2, 2, 1196, 28, 14), INK, None)
     p.add(rect(2, 2, 1196, 28, 14).xml(fill="none", stroke=PAPER, stroke_width=3, stroke_opacity="0.6"))

@@ -18,7 +18,7 @@ def icon_button(name, size, colour, draw_icon, icon_scale=0.56):
     round_button(p, size / 2, size / 2, r, colour)
     if draw_icon:
         draw_icon(p, size / 2, size / 2, size * icon_scale)
-    p.save(name)
+    p.save_button(name, SHADOW_DROP)
 
 
 def toggle(name, on):
@@ -100,7 +100,7 @@ def draw():
     icon_button("ui/button_round.svg", 128, TEAL, None)
     p = Picture(300, 128)
     wide_button(p, 4, 4, 292, 112)
-    p.save("ui/button_wide.svg")
+    p.save_button("ui/button_wide.svg", SHADOW_DROP)
     icon_button("ui/button_close.svg", 88, PAPER, lambda q, x, y, s: cross(q, x, y, s, INK, s * 0.2), 0.6)
     gate()
     bar("ui/progress_back.svg", 600, 48, None, groove=True)
