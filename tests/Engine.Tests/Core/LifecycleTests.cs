@@ -48,14 +48,35 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["spawned:start", "spawned:update", "spawned:late"], journal);
     }
 
-    [Fact]
-    public void ACopiedTemplateIsAwakeBeforeTheCopyReturnsWithItsAuthoredValues()
+    [Theory]
+    [InlineData("nothing more")]
+    [InlineData("switches the child off and on")]
+    [InlineData("moves the child out and back")]
+    [InlineData("disables and enables the child's probe")]
+    public void ACopiedTemplateIsAwakeBeforeTheCopyReturnsWithItsAuthoredValues(string builderAlso)
     {
         Templates.Register("Probes", parent =>
         {
             var root = new GameObject("root", parent);
             AddProbe(root, "root");
-            AddProbe(new GameObject("child", root.Transform), "child");
+            var child = new GameObject("child", root.Transform);
+            var probe = AddProbe(child, "child");
+            // What a builder does to a part it has made must not wake that part before the whole copy is built.
+            switch (builderAlso)
+            {
+                case "switches the child off and on":
+                    child.SetActive(false);
+                    child.SetActive(true);
+                    break;
+                case "moves the child out and back":
+                    child.Transform.SetParent(null);
+                    child.Transform.SetParent(root.Transform);
+                    break;
+                case "disables and enables the child's probe":
+                    probe.Enabled = false;
+                    probe.Enabled = true;
+                    break;
+            }
             journal.Add("built");
             return root;
         });

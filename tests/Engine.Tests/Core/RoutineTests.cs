@@ -57,24 +57,55 @@ public sealed class RoutineTests : IDisposable
         { "while false", 1 },
     };
 
+    static object? YieldOf(string kind) => kind switch
+    {
+        "null" => null,
+        "seconds 0" => new WaitForSeconds(0),
+        "seconds 0.1" => new WaitForSeconds(0.1f),
+        "realtime 0.1" => new WaitForSecondsRealtime(0.1f),
+        "seconds 0.5" => new WaitForSeconds(0.5f),
+        "realtime 0.5" => new WaitForSecondsRealtime(0.5f),
+        "end of frame" => WaitForEndOfFrame.Instance,
+        "until true" => new WaitUntil(() => true),
+        "while false" => new WaitWhile(() => false),
+        _ => throw new ArgumentException(kind),
+    };
+
     [Theory]
     [MemberData(nameof(ResumeFrames))]
     public void EachYieldKindResumesOnTheExpectedFrame(string kind, int frame)
     {
-        object? yielded = kind switch
-        {
-            "null" => null,
-            "seconds 0" => new WaitForSeconds(0),
-            "seconds 0.1" => new WaitForSeconds(0.1f),
-            "realtime 0.1" => new WaitForSecondsRealtime(0.1f),
-            "end of frame" => WaitForEndOfFrame.Instance,
-            "until true" => new WaitUntil(() => true),
-            "while false" => new WaitWhile(() => false),
-            _ => throw new ArgumentException(kind),
-        };
-        runner.StartCoroutine(Yielding(yielded));
+        runner.StartCoroutine(Yielding(YieldOf(kind)));
         host.Steps(10);
         Assert.Equal(["before@0", $"after@{frame}"], log);
+    }
+
+    [Theory]
+    [InlineData("seconds 0.5")]
+    [InlineData("realtime 0.5")]
+    public void ASecondsWaitStartedLaterInTheGameEndsOnTheFrameItsTimeIsReached(string kind)
+    {
+        // Quarter-second frames keep the clock exact: started at 1 s, the wait is over at 1.5 s, on frame 6.
+        host.Steps(4, frameTime: 0.25f);
+        runner.StartCoroutine(Yielding(YieldOf(kind)));
+        host.Steps(4, frameTime: 0.25f);
+        Assert.Equal(["before@4", "after@6"], log);
+    }
+
+    [Fact]
+    public void AWaitAfterAnEndOfFrameWaitHoldsTheRoutineUntilItEnds()
+    {
+        runner.StartCoroutine(EndOfFrameThenSeconds());
+        host.Steps(10);
+        Assert.Equal(["end of frame@1", "seconds@7"], log);
+
+        IEnumerator EndOfFrameThenSeconds()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            log.Add($"end of frame@{Time.FrameCount}");
+            yield return new WaitForSeconds(0.1f);
+            log.Add($"seconds@{Time.FrameCount}");
+        }
     }
 
     [Fact]
@@ -271,11 +302,11 @@ public sealed class RoutineTests : IDisposable
     [InlineData("destroy")]
     [InlineData("deactivate")]
     [InlineData("deactivate parent")]
-    public void RoutinesEndWithTheirObjectButSurviveDisablingTheBehaviour(string what)
+    public void RoutinesEndWithTheirObjectButSurviveAMoveAndDisablingTheBehaviour(string what)
     {
         var parent = new GameObject("parent");
-        runner.Transform.SetParent(parent.Transform);
         var routine = runner.StartCoroutine(Forever());
+        runner.Transform.SetParent(parent.Transform);
         runner.Enabled = false;
         host.Step();
         Assert.False(routine.IsDone);
@@ -335,9 +366,11 @@ public sealed class RoutineTests : IDisposable
     [InlineData("destroy")]
     public void ARoutineWhoseCleanUpStopsItsSiblingsEndsThemAll(string how)
     {
+        // Started between its siblings: ending the runner must reach the routine started first as well.
+        Routine? second = null;
         var first = runner.StartCoroutine(Forever());
-        var second = runner.StartCoroutine(Forever());
         var stopper = runner.StartCoroutine(StopsTheOthersWhenItEnds());
+        second = runner.StartCoroutine(Forever());
 
         EndOnTheRunner(how, stopper);
         host.Step();

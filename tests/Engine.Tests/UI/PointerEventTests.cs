@@ -107,6 +107,68 @@ public sealed class PointerEventTests : IDisposable
         Assert.Equal(["a:down#0", "b:down#1", "b:begin#1", "a:up#0", "a:click#0", "b:up#1", "b:end#1", "b:click#1"], journal);
     }
 
+    /// <summary>Writes the events of the handler kinds it is made with into a shared journal.</summary>
+    abstract class Handling : Behaviour
+    {
+        public List<string> Journal { get; set; } = new();
+        protected void Write(string kind, PointerEventData e) => Journal.Add($"{Name}:{kind}#{e.PointerId}");
+    }
+
+    sealed class Hovering : Handling, IPointerEnterHandler, IPointerExitHandler
+    {
+        public void OnPointerEnter(PointerEventData e) => Write("enter", e);
+        public void OnPointerExit(PointerEventData e) => Write("exit", e);
+    }
+
+    sealed class ClickingOnly : Handling, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e) => Write("click", e);
+    }
+
+    sealed class PressingOnly : Handling, IPointerDownHandler, IPointerUpHandler
+    {
+        public void OnPointerDown(PointerEventData e) => Write("down", e);
+        public void OnPointerUp(PointerEventData e) => Write("up", e);
+    }
+
+    T Handler<T>(Transform parent, string name, Vector2 bottomLeft, Vector2 size) where T : Handling, new()
+    {
+        var handler = UiScene.Image(parent, name, bottomLeft, size).GameObject.AddComponent<T>();
+        handler.Journal = journal;
+        return handler;
+    }
+
+    [Fact]
+    public void AFingerEntersWhatItGoesDownOnCrossesIntoTheNextAndLeavesWhenLifted()
+    {
+        Handler<Hovering>(canvas.Transform, "a", new Vector2(0, 0), new Vector2(100, 100));
+        Handler<Hovering>(canvas.Transform, "b", new Vector2(500, 0), new Vector2(100, 100));
+        host.Input.TouchDown(0, new Vector2(50, 50));
+        host.Step();
+        host.Input.TouchMove(0, new Vector2(60, 50));
+        host.Step();
+        host.Input.TouchMove(0, new Vector2(550, 50));
+        host.Step();
+        host.Input.TouchMove(0, new Vector2(560, 50));
+        host.Step();
+        host.Input.TouchUp(0);
+        host.Step();
+        Assert.Equal(["a:enter#0", "a:exit#0", "b:enter#0", "b:exit#0"], journal);
+    }
+
+    [Theory]
+    [InlineData("the tapped child clicks", new[] { "child:click#0" })]
+    [InlineData("the tapped child clicks inside a parent that presses", new[] { "parent:down#0", "parent:up#0" })]
+    public void APressGoesToTheNearestDownHandlerOrElseToAClickHandler(string arrangement, string[] expected)
+    {
+        var parent = arrangement.Contains("parent that presses")
+            ? Handler<PressingOnly>(canvas.Transform, "parent", new Vector2(100, 100), new Vector2(400, 400)).Transform
+            : UiScene.Image(canvas.Transform, "parent", new Vector2(100, 100), new Vector2(400, 400)).Transform;
+        Handler<ClickingOnly>(parent, "child", new Vector2(0, 0), new Vector2(200, 200));
+        host.Tap(new Vector2(150, 150));
+        Assert.Equal(expected, journal);
+    }
+
     public static TheoryData<string, string?> HitCases => new()
     {
         // what lies over the lower image "below" at the tapped point, who gets the tap
