@@ -189,6 +189,7 @@ public sealed class UserDataTests : IDisposable
         }
         Assert.Equal(2, UserData.GetInt("quarter_hours_highscore"));
         Assert.Equal("Int32:2", File.ReadAllText(FileOf("quarter_hours_highscore")));
+        Assert.Equal(["quarter_hours_highscore"], Directory.GetFileSystemEntries(Path.Combine(host.DataFolder, "UserData")).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -214,6 +215,7 @@ public sealed class UserDataTests : IDisposable
     [InlineData("..")]
     [InlineData("")]
     [InlineData("a/b")]
+    [InlineData("/x")]
     public void AKeyThatIsNoPlainFileNameIsRefused(string key)
     {
         Assert.Throws<ArgumentException>(() => UserData.SetString(key, "x"));

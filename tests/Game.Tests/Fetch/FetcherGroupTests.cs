@@ -109,6 +109,23 @@ public sealed class FetcherGroupTests(ServedContent served) : FetchTest(served)
     }
 
     [Fact]
+    public void ListenersAddedWhileTheGroupRunsHearEachEventOnceEvenWhenAnOptionalFetcherFinishesLast()
+    {
+        var fetchers = ReadyClips(Clips(3));
+        fetchers[2].priority = 0.5f;
+        var events = new List<string>();
+        var group = new FetcherGroup(fetchers, fetchImmediately: true, 1);
+        group.OnRequiredComplete(() => events.Add($"required after {group.Successes.Count}"));
+        group.OnComplete(() => events.Add("complete"));
+        StepUntil(() => group.Successes.Count == 1);
+        group.OnIndividualFetcherSucceeded(f => events.Add("success " + Path.GetFileName(f.Url)));
+
+        StepUntil(() => events.Contains("complete"));
+
+        Assert.Equal(["success c01.mp3", "required after 2", "success c02.mp3", "complete"], events);
+    }
+
+    [Fact]
     public void FetchersStartByFallingPriorityKeepingTheHandedOrderOtherwise()
     {
         var fetchers = ReadyClips(Clips(20));

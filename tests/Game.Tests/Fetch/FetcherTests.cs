@@ -153,6 +153,31 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         Assert.Equal(gets + 1, served.Gets);
         Assert.Equal(served.Clip, File.ReadAllBytes(CachePath("en", "AudioClips", "hello.mp3")));
         Assert.Contains("Failed to load audio clip from " + CachePath("en", "AudioClips", "hello.mp3"), log.Of(LogType.Error));
+        Assert.Contains($"Deleted the unreadable cache file {CachePath("en", "AudioClips", "hello.mp3")}; downloading {served.Url("clips/hello.mp3")} again.",
+            log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void ADamagedCacheFileIsGoneEvenWhenItsFreshDownloadFails()
+    {
+        PutInCache("en", "AudioClips", "absent.mp3", [0xFF, 0xFB, 0x90, 0x64, 1, 2, 3]);
+        var fetcher = Clip("absent.mp3");
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+        Assert.Equal(State.Failed, fetcher.FetchState);
+        Assert.False(File.Exists(CachePath("en", "AudioClips", "absent.mp3")));
+    }
+
+    [Fact]
+    public void TwoFetchersOfOneClipAtOnceBothArriveAndTheLaterStoreReplacesTheFile()
+    {
+        var fetchers = new[] { Clip("hello.mp3"), Clip("hello.mp3") };
+        StepUntil(() => fetchers.All(f => f.FetchState == State.Waiting));
+        foreach (var fetcher in fetchers) fetcher.Fetch();
+        StepUntil(() => fetchers.All(f => f.IsDone));
+        Assert.All(fetchers, f => Assert.Equal(State.Fetched, f.FetchState));
+        Assert.Empty(log.Of(LogType.Error));
+        Assert.Equal(["hello.mp3"], Directory.GetFiles(CachePath("en", "AudioClips", "")).Select(Path.GetFileName));
     }
 
     [Theory]

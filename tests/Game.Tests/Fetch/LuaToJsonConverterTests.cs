@@ -77,16 +77,16 @@ public sealed class LuaToJsonConverterTests : IDisposable
     }
 
     [Theory]
-    [InlineData("t = {}\nt.self = t")]
-    [InlineData("t = { a = {} }\nt.a.back = t")]
-    [InlineData("t = { [1] = 'x', ['1'] = 'y' }")]
-    [InlineData("t = { [{}] = 1 }")]
-    [InlineData("t = 3")]
-    [InlineData("u = {}")]
-    [InlineData("t = {")]
-    public void UnconvertibleScriptsFailToTheCaller(string script)
+    [InlineData("t = {}\nt.self = t", typeof(InvalidOperationException))]
+    [InlineData("t = { a = {} }\nt.a.back = t", typeof(InvalidOperationException))]
+    [InlineData("t = { [1] = 'x', ['1'] = 'y' }", typeof(ArgumentException))]
+    [InlineData("t = { [{}] = 1 }", typeof(InvalidOperationException))]
+    [InlineData("t = 3", typeof(ArgumentException))]
+    [InlineData("u = {}", typeof(ArgumentException))]
+    [InlineData("t = {", typeof(SyntaxErrorException))]
+    public void UnconvertibleScriptsFailToTheCaller(string script, Type exception)
     {
-        Assert.ThrowsAny<Exception>(() => LuaToJsonConverter.LuaObjectToJson(script, "t"));
+        Assert.Throws(exception, () => LuaToJsonConverter.LuaObjectToJson(script, "t"));
     }
 
     [Fact]
