@@ -3,10 +3,10 @@ namespace Desktop;
 /// <summary>The executable's command line.</summary>
 public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height, int GalleryPage = 0)
 {
-    /// <summary>The interface gallery instead of the game; its page 1 is the engine's elements, 2 and 3 the game's kit.</summary>
+    /// <summary>The interface gallery instead of the game; its page 1 is the engine's elements, 2 and 3 the game's kit, 4 Tavik talking.</summary>
     public bool Gallery => GalleryPage > 0;
 
-    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery] [--gallery-page 1|2|3]";
+    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery] [--gallery-page 1|2|3|4]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {

@@ -7,7 +7,8 @@ namespace Desktop;
 /// A scene with one of each interface element, for a person to look at: pictures from SVG, fills, a mask with a
 /// picture inside and one outside it, a custom mesh, text in all eleven languages, a button, a toggle, an input
 /// field and a scroll view with a grid. Started with --gallery; pages 2 and 3 show the game's interface kit
-/// (<see cref="GalleryKit"/>) under a message popup or under the parental gate.
+/// (<see cref="GalleryKit"/>) under a message popup or under the parental gate, and page 4 Tavik talking
+/// (<see cref="TavikStage"/>).
 /// </summary>
 internal static class Gallery
 {
@@ -26,12 +27,17 @@ internal static class Gallery
         "ru  Который час? Сейчас половина четвёртого.",
     ];
 
-    public const int Pages = 3;
+    public const int Pages = 4;
 
     public static void Register(int page)
     {
         Game.Scenes.GameTemplates.RegisterAll();
-        SceneManager.Register(0, "Gallery", page == 1 ? Build : () => GalleryKit.Build(withGate: page == 3));
+        SceneManager.Register(0, "Gallery", page switch
+        {
+            1 => Build,
+            4 => TavikStage.Build,
+            _ => () => GalleryKit.Build(withGate: page == 3),
+        });
     }
 
     static void Build()

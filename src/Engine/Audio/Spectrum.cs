@@ -14,6 +14,9 @@ internal sealed class Spectrum
 
     static readonly Complex[] twiddles = MakeTwiddles();
 
+    [ThreadStatic]
+    static Complex[]? scratch;
+
     readonly float[] history = new float[WindowSize];
     int next;
 
@@ -32,7 +35,8 @@ internal sealed class Spectrum
     public void Read(Span<float> bins)
     {
         if (bins.Length != Bins) throw new ArgumentException($"A spectrum has {Bins} bins, not {bins.Length}.");
-        Span<Complex> x = new Complex[WindowSize];
+        // Read every few frames while a voice plays: one scratch buffer per thread, so reading makes no garbage.
+        Span<Complex> x = scratch ??= new Complex[WindowSize];
         for (int i = 0; i < WindowSize; i++) x[Reverse(i)] = history[(next + i) & (WindowSize - 1)];
         Transform(x);
         for (int k = 0; k < Bins; k++) bins[k] = (float)(x[k].Magnitude / WindowSize);

@@ -5,7 +5,7 @@ namespace Engine;
 /// the tree (it affects selectables only) and blocks-raycasts decides whether pointer events see the graphics below.
 /// A group that ignores parent groups starts the combination afresh.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAnimatedAlpha
 {
     float alpha = 1f;
 

@@ -22,7 +22,7 @@ public enum FillMethod
 /// <remarks>
 /// Fill origins: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 0 bottom, 1 right, 2 top, 3 left.
 /// </remarks>
-public class Image : Graphic
+public class Image : Graphic, IAnimatedSprite<Sprite>
 {
     static readonly float[] RadialOriginAngles = [-90f, 0f, 90f, 180f];
     readonly List<Vector2> outline = new(8);

@@ -9,6 +9,7 @@ public static class GameTemplates
         CoroutineRunnerTemplate.Register();
         GyroscopeManagerTemplate.Register();
         LocalizationManagerTemplate.Register();
+        TavikTemplate.Register();
         ToastMessageTemplate.Register();
         MessagePopupTemplate.Register();
         ParentalLockPopupTemplate.Register();
