@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Quenbar.AssetFetcher;
 
 public partial class FetchableCollection<T>
@@ -15,6 +17,7 @@ public partial class FetchableCollection<T>
         fetcherGroup = null;
         var collection = new FetchableCollection<T>();
         var fetcherMap = new List<(string Key, DownloadReference Reference, IFetcher? Fetcher)>(collectionMap.Count);
+        var cacheFileKeys = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, reference) in collectionMap)
         {
             if (reference.Url.Length == 0)
@@ -24,6 +27,7 @@ public partial class FetchableCollection<T>
             }
             var fetcher = FetcherTool.GetFetcher<T>(reference.Url);
             fetcher.SubPath = subPath;
+            ClaimCacheFile(key, fetcher, cacheFileKeys);
             fetcherMap.Add((key, reference, fetcher));
         }
         fetcherMap = fetcherMap.OrderByDescending(entry => entry.Reference.Priority).ToList();
@@ -46,5 +50,19 @@ public partial class FetchableCollection<T>
         group.Complete += () => onAllDownloaded?.Invoke();
         // Started only once both handlers listen, so no early finish (a cached video) goes unseen.
         group.Fetch();
+    }
+
+    /// <summary>
+    /// The cache names a file after its address's last segment, so two addresses ending alike (a/intro.mp3 and
+    /// b/intro.mp3) would share one file and, on the next start, one asset. The first entry in the table keeps the
+    /// file; a later one is fetched without the cache, so neither takes the other's asset.
+    /// </summary>
+    static void ClaimCacheFile(string key, IFetcher fetcher, Dictionary<string, string> cacheFileKeys)
+    {
+        if (!FetcherTool.TryGetCachePath<T>(fetcher, fetcher.SubPath, out string path, out _)) return;
+        if (cacheFileKeys.TryAdd(path, key)) return;
+        Log.Error($"Download table entries \"{cacheFileKeys[path]}\" and \"{key}\" share the cache file {path}; " +
+            $"\"{key}\" is fetched without the cache.");
+        if (fetcher is Fetcher<T, byte[]> typed) typed.UsesCache = false;
     }
 }

@@ -43,6 +43,12 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
 
     public string SubPath { get; set; }
 
+    /// <summary>
+    /// Whether the asset is read from and stored in the download cache; off for a table entry whose cache file
+    /// an earlier entry of the same table already takes.
+    /// </summary>
+    internal bool UsesCache { get; set; } = true;
+
     public float priority { get; set; }
 
     public bool IsDone => FetchState is State.Fetched or State.Failed;
@@ -53,6 +59,16 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
 
     /// <summary>Converts downloaded bytes into the asset; false (with the reason logged) when they cannot be.</summary>
     public abstract bool FromRaw(TRaw? raw, out T? result);
+
+    /// <summary>
+    /// A routine that converts downloaded bytes and hands <paramref name="done"/> the asset, or null when they
+    /// cannot be converted. A fetcher whose conversion is heavy does it off the main thread.
+    /// </summary>
+    protected virtual IEnumerator Convert(TRaw? raw, Action<T?> done)
+    {
+        done(FromRaw(raw, out var result) ? result : null);
+        yield break;
+    }
 
     public void Fetch()
     {
@@ -92,7 +108,13 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
             End(State.Failed);
             return;
         }
-        bool cached = FetcherTool.IsCached<T>(this, SubPath);
+        if (!UsesCache && this is VideoFetcher)
+        {
+            Log.Error($"{Url} is not fetched: a video is played from its cache file, and another entry takes that file.");
+            End(State.Failed);
+            return;
+        }
+        bool cached = UsesCache && FetcherTool.IsCached<T>(this, SubPath);
         FetchState = State.Downloading;
         if (cached) FetcherTool.LoadCachedToken(this, CacheLoaded, SubPath);
         else Download();
@@ -121,27 +143,33 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
             return;
         }
         RawResult = raw;
-        if (this is VideoFetcher)
-        {
-            // A video is played from its file, so it counts as fetched only once stored.
-            string path = FetcherTool.SaveToken(this, SubPath);
-            if (path.Length == 0)
-            {
-                End(State.Failed);
-                return;
-            }
-            Result = (T)(object)path;
-            End(State.Fetched);
-            return;
-        }
-        if (!FromRaw(raw, out var result))
+        CoroutineRunner.StartCoroutine(this is VideoFetcher ? StoreVideo() : Convert(raw, Converted));
+    }
+
+    void Converted(T? result)
+    {
+        if (result is null)
         {
             End(State.Failed);
             return;
         }
         Result = result;
         // Failing to store keeps the asset for this run; the next start downloads it again.
-        FetcherTool.SaveToken(this, SubPath);
+        if (UsesCache) FetcherTool.SaveToken(this, SubPath);
+        End(State.Fetched);
+    }
+
+    /// <summary>A video is played from its file, so it counts as fetched only once stored, and it is stored only once it has proved to be a video.</summary>
+    IEnumerator StoreVideo()
+    {
+        string path = "";
+        yield return FetcherTool.SaveVideoToken(this, SubPath, stored => path = stored);
+        if (path.Length == 0)
+        {
+            End(State.Failed);
+            yield break;
+        }
+        Result = (T)(object)path;
         End(State.Fetched);
     }
 

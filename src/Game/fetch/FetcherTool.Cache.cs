@@ -68,22 +68,59 @@ public static partial class FetcherTool
             Log.Error(error);
             return "";
         }
+        if (fetcher.RawResult is not byte[] bytes) return path;
+        string? failure = Store(fetcher.Url, path, bytes, check: null);
+        if (failure is null) return path;
+        Log.Error(failure);
+        return "";
+    }
+
+    /// <summary>
+    /// A routine that stores a downloaded video as <see cref="SaveToken"/> does, but only once the video probe has
+    /// found a playable video stream in it, all off the main thread; <paramref name="onStored"/> gets the path,
+    /// or the empty text (with the reason logged) when the bytes are no video or could not be stored.
+    /// </summary>
+    internal static IEnumerator SaveVideoToken<T, TRaw>(Fetcher<T, TRaw> fetcher, string subPath, Action<string> onStored)
+        where T : class where TRaw : class
+    {
+        if (!TryGetCachePath<T>(fetcher, subPath, out string path, out string error) || fetcher.RawResult is not byte[] bytes)
+        {
+            Log.Error(error.Length > 0 ? error : $"Nothing was downloaded for {fetcher.Url}.");
+            onStored("");
+            yield break;
+        }
+        string url = fetcher.Url;
+        var storing = BackgroundWork<string?>.Run(() => Store(url, path, bytes, VideoProbe.WhyUnplayable));
+        yield return storing;
+        string? failure = storing.Error?.Message ?? storing.Result;
+        if (failure is not null) Log.Error(failure);
+        onStored(failure is null ? path : "");
+    }
+
+    /// <summary>
+    /// Writes the bytes beside the cache file and moves them into place once <paramref name="check"/> (when given)
+    /// finds nothing wrong with them; the reason it failed, or null. Touches nothing of the engine, so it may run
+    /// on any thread.
+    /// </summary>
+    static string? Store(string url, string path, byte[] bytes, Func<string, string?>? check)
+    {
         string partial = path + PartialSuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (fetcher.RawResult is byte[] bytes)
+            File.WriteAllBytes(partial, bytes);
+            if (check?.Invoke(partial) is { } problem)
             {
-                File.WriteAllBytes(partial, bytes);
-                File.Move(partial, path, overwrite: true);
+                File.Delete(partial);
+                return $"Downloaded {url} is not stored in the download cache: it is not a playable video ({problem}).";
             }
-            return path;
+            File.Move(partial, path, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not store {fetcher.Url} in the download cache at {path}: {e.Message}");
-            TryDelete(partial);
-            return "";
+            DeleteLeftover(partial);
+            return $"Could not store {url} in the download cache at {path}: {e.Message}";
         }
     }
 
@@ -103,17 +140,30 @@ public static partial class FetcherTool
             onLoaded(null);
             return;
         }
-        CoroutineRunner.StartCoroutine(LoadCache(path, data => onLoaded(Decode(fetcher, path, data))));
+        CoroutineRunner.StartCoroutine(LoadAndDecode(fetcher, path, onLoaded));
+    }
+
+    static IEnumerator LoadAndDecode<T, TRaw>(Fetcher<T, TRaw> fetcher, string path, Action<T?> onLoaded)
+        where T : class where TRaw : class
+    {
+        byte[]? data = null;
+        yield return LoadCache(path, loaded => data = loaded);
+        if (fetcher is not AudioFetcher)
+        {
+            onLoaded(Decode(fetcher, path, data));
+            yield break;
+        }
+        AudioClip? clip = null;
+        // Decoded off the main thread, like a fresh download: the file may be long, or damaged on the disk.
+        if (data is not null) yield return Mp3Loader.LoadAudioInBackground(data, "Mp3Clip", decoded => clip = decoded);
+        if (clip is null) Log.Error("Failed to load audio clip from " + path);
+        onLoaded((T?)(object?)clip);
     }
 
     static T? Decode<T, TRaw>(Fetcher<T, TRaw> fetcher, string path, byte[]? data) where T : class where TRaw : class
     {
         switch (fetcher)
         {
-            case AudioFetcher:
-                var clip = data is null ? null : Mp3Loader.LoadAudio(data, "Mp3Clip");
-                if (clip is null) Log.Error("Failed to load audio clip from " + path);
-                return (T?)(object?)clip;
             case VideoFetcher:
                 if (data is { Length: 0 }) Log.Error("Failed to load video from " + path);
                 return (T)(object)path;
@@ -127,6 +177,18 @@ public static partial class FetcherTool
     {
         if (!TryGetCachePath<T>(fetcher, subPath, out string path, out _)) return;
         if (TryDelete(path)) Log.Warning($"Deleted the unreadable cache file {path}; downloading {fetcher.Url} again.");
+    }
+
+    /// <summary>Removes a half-written file; a failure here is left unsaid, as the one that led here is reported.</summary>
+    static void DeleteLeftover(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     static bool TryDelete(string path)

@@ -35,7 +35,27 @@ public sealed class Mp3DecoderTests
         { "zeros", new byte[4096] },
         { "noise", NoiseBytes(8192) },
         { "cut header", Fixtures.Bytes("tone-1s.mp3")[..3] },
+        // Random bytes hold chance frame headers; what they decode to is far too little sound for their size.
+        { "random 0", HostileMp3.RandomBytes(50_000, seed: 0) },
+        { "random 3", HostileMp3.RandomBytes(50_000, seed: 3) },
+        { "random 6", HostileMp3.RandomBytes(50_000, seed: 6) },
+        // Frames that claim more sound than their bytes can hold.
+        { "crafted 16 KiB", HostileMp3.RepeatedFreeFormatHeader(16 * 1024) },
     };
+
+    [Theory]
+    [InlineData(1024 * 1024, false)]
+    // Claims more samples than an array can have.
+    [InlineData(32 * 1024 * 1024, true)]
+    public void AFileIsRefusedBeforeTheSoundItClaimsIsReserved(int size, bool stereo)
+    {
+        var crafted = HostileMp3.RepeatedFreeFormatHeader(size, stereo);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Throws<InvalidDataException>(() => Mp3Decoder.Decode(crafted, "crafted"));
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 16 * crafted.Length);
+    }
 
     [Theory]
     [MemberData(nameof(NotMp3))]

@@ -54,6 +54,34 @@ public sealed class CollectionDownloadTests(ServedContent served) : FetchTest(se
         Assert.Equal((heads + 50, gets + 25), (served.Heads, served.Gets));
     }
 
+    [Fact]
+    public void TwoEntriesSharingOneCacheFileNeverTakeEachOthersClip()
+    {
+        var files = new Dictionary<string, DownloadReference>
+        {
+            ["tone"] = new(served.Url("clips/hello.mp3"), 1f),
+            ["speech"] = new(served.Url("other/hello.mp3"), 1f),
+        };
+        string shared = CachePath("en", "AudioClips", "hello.mp3");
+        var expectedSamples = new Dictionary<string, int>
+        {
+            ["tone"] = Mp3Loader.LoadAudio(served.Clip, "tone")!.Samples,
+            ["speech"] = Mp3Loader.LoadAudio(served.OtherHello, "speech")!.Samples,
+        };
+
+        for (int start = 0; start < 2; start++)
+        {
+            var download = Download<AudioClip>(files);
+            StepUntil(() => download.AllDone > 0);
+
+            var clips = Assert.Single(download.Required).Collection.dictionary;
+            Assert.All(clips, clip => Assert.Equal(expectedSamples[clip.Key], clip.Value!.Samples));
+            Assert.Equal(served.Clip, File.ReadAllBytes(shared));
+        }
+        Assert.Equal(2, log.Of(LogType.Error).Count(line =>
+            line.StartsWith($"Download table entries \"tone\" and \"speech\" share the cache file {shared}")));
+    }
+
     public static TheoryData<string, string?, string> RequiredCases => new()
     {
         // table (key:priority; "absent" is not served, "broken" has no file name and fails inside its first

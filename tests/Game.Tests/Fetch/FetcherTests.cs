@@ -82,6 +82,8 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         { "silent", LogType.Error, "Error downloading bytes from {url}: timeout" },
         { "empty", LogType.Error, "Raw data is null or empty." },
         { "not mp3", LogType.Warning, "noise.mp3 could not be decoded as MP3" },
+        { "random", LogType.Warning, "random.mp3 could not be decoded as MP3" },
+        { "crafted", LogType.Warning, "crafted.mp3 could not be decoded as MP3" },
     };
 
     [Theory]
@@ -101,6 +103,8 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
             "refused" => $"http://127.0.0.1:{FreePort()}/clips/hello.mp3",
             "empty" => served.Url("clips/empty.mp3"),
             "not mp3" => served.Url("clips/noise.mp3"),
+            "random" => served.Url("clips/random.mp3"),
+            "crafted" => served.Url("clips/crafted.mp3"),
             _ => bad!.Url("clips/hello.mp3"),
         };
         var fetcher = new AudioFetcher(url) { SubPath = "en" };
@@ -217,6 +221,20 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         // A cached video is never read back: it is handed over inside the call.
         Assert.Equal((State.Fetched, path), (second.FetchState, second.Result));
         Assert.Equal(gets, served.Gets);
+    }
+
+    [Fact]
+    public void APageServedForAVideoEndsFailedAndCachesNothing()
+    {
+        string url = served.Url("video/page.mp4");
+        var fetcher = new VideoFetcher(url, 1) { SubPath = "es" };
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+
+        Assert.Equal(State.Failed, fetcher.FetchState);
+        Assert.Null(fetcher.Result);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(CachePath("es", "Videos", "")));
+        Assert.Contains(log.Of(LogType.Error), line => line.StartsWith($"Downloaded {url} is not stored in the download cache: it is not a playable video"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Tests.Audio;
 using Engine.Net;
 
 namespace Game.Tests.Fetch;
@@ -23,7 +24,14 @@ public sealed class ServedContent : IDisposable
         File.WriteAllText(Path.Combine(Folder, "clips", "noise.mp3"), "these bytes are text, not MPEG audio frames");
         for (int seed = 0; seed < DamagedCount; seed++)
             File.WriteAllBytes(Path.Combine(Folder, "clips", $"damaged{seed}.mp3"), Mp3LoaderTests.Damaged(seed));
+        File.WriteAllBytes(Path.Combine(Folder, "clips", "random.mp3"), HostileMp3.RandomBytes(50_000, seed: 0));
+        File.WriteAllBytes(Path.Combine(Folder, "clips", "crafted.mp3"), HostileMp3.RepeatedFreeFormatHeader(256 * 1024));
         File.WriteAllBytes(Path.Combine(Folder, "video", "intro.mp4"), MediaFixtures.Bytes("clip-2s.mp4"));
+        File.WriteAllText(Path.Combine(Folder, "video", "page.mp4"), "<html><body>Moved to another address</body></html>\n");
+        // A second clip whose address ends like clips/hello.mp3 but whose sound differs.
+        Directory.CreateDirectory(Path.Combine(Folder, "other"));
+        OtherHello = MediaFixtures.Bytes("speech-22k-mono.mp3");
+        File.WriteAllBytes(Path.Combine(Folder, "other", "hello.mp3"), OtherHello);
         Directory.CreateDirectory(Path.Combine(Folder, "pictures"));
         File.WriteAllBytes(Path.Combine(Folder, "pictures", "flag.png"), Picture(SkiaSharp.SKEncodedImageFormat.Png));
         File.WriteAllBytes(Path.Combine(Folder, "pictures", "flag.jpg"), Picture(SkiaSharp.SKEncodedImageFormat.Jpeg));
@@ -36,6 +44,9 @@ public sealed class ServedContent : IDisposable
 
     /// <summary>The bytes of every served clip.</summary>
     public byte[] Clip { get; }
+
+    /// <summary>The bytes of other/hello.mp3.</summary>
+    public byte[] OtherHello { get; }
 
     public static string ClipName(int i) => $"c{i:00}.mp3";
 
