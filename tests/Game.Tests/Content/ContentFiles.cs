@@ -70,4 +70,12 @@ public static class ContentFiles
         Parallel.For(0, list.Count, i => clips[i] = Clip(list[i]));
         return list.Zip(clips).ToList();
     }
+
+    /// <summary>The largest absolute sample: how loud a clip gets.</summary>
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        float peak = 0;
+        foreach (float sample in samples) peak = Math.Max(peak, Math.Abs(sample));
+        return peak;
+    }
 }

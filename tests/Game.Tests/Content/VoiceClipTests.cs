@@ -49,8 +49,8 @@ public class VoiceClipTests
     {
         var bad = ContentFiles.Clips(ClipPaths(language))
             .Where(c => c.Clip.Channels != 1 || c.Clip.Frequency < 22050
-                || c.Clip.Length < ShortestClip || c.Clip.Length > LongestClip || Peak(c.Clip) < 0.1f)
-            .Select(c => $"{Path.GetFileName(c.Path)}: {c.Clip}, peak {Peak(c.Clip):0.00}");
+                || c.Clip.Length < ShortestClip || c.Clip.Length > LongestClip || ContentFiles.Peak(c.Clip.Data) < 0.1f)
+            .Select(c => $"{Path.GetFileName(c.Path)}: {c.Clip}, peak {ContentFiles.Peak(c.Clip.Data):0.00}");
         Assert.Empty(bad);
     }
 
@@ -70,12 +70,5 @@ public class VoiceClipTests
             return ContentFiles.Script(language).Keys.Select(k => ContentFiles.PathOf($"audio/voice/{language}/{k}.mp3"));
         var table = new CollectionDownloadTable(ContentFiles.DownloadTable("voice", language));
         return table.Files.Values.Select(reference => ContentFiles.ServedPath(reference.Url));
-    }
-
-    static float Peak(AudioClip clip)
-    {
-        float peak = 0;
-        foreach (float sample in clip.Data) peak = Math.Max(peak, Math.Abs(sample));
-        return peak;
     }
 }
