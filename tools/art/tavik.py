@@ -6,7 +6,7 @@ HEAD = (180, 150, 104)          # centre x, centre y, radius
 EYES = ((138, 154), (222, 154))
 MOUTH = (180, 214)
 SHOULDERS = ((122, 292), (238, 292))
-KEY_AXIS = (262, 318)
+KEY_AXIS = (302, 318)
 
 
 def canvas():
@@ -110,6 +110,8 @@ def body():
         p.shaded(rect(x - 14, 370, 28, 44, 10), darker(COPPER, 0.85))
         p.shaded(path("M%s 432 C%s 404 %s 404 %s 432 Z" % (x - 30, x - 28, x + 28, x + 30), 28), TEAL)
     p.shaded(rect(cx - 26, 246, 52, 30, 8), TEAL)
+    # The key's shaft, coming out of his back towards the key's hub.
+    p.outlined_line("M%s %s L%s %s" % (cx + 60, KEY_AXIS[1], KEY_AXIS[0] - 8, KEY_AXIS[1]), darker(TEAL, 0.8), 12)
     p.shaded(rect(cx - 66, 268, 132, 112, 34), COPPER, depth=0.14)
     # A little gauge on the chest, like the station clock he looks after.
     p.shaded(circle(cx, 318, 26), PAPER, depth=0.1)
@@ -123,15 +125,16 @@ def body():
 
 
 def key():
+    """The bow of the wind-up key, even about its hub, so turning it about KEY_AXIS reads as winding."""
     p = canvas()
     x, y = KEY_AXIS
-    p.outlined_line("M%s %s L%s %s" % (x - 20, y, x + 40, y), darker(TEAL, 0.8), 12)
     for dy in (-1, 1):
         lobe = path("M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
-            x + 40, y, x + 34, y + dy * 44, x + 76, y + dy * 52, x + 74, y + dy * 8,
-            x + 74, y + dy * 2, x + 60, y, x + 40, y), 46)
+            x, y, x - 34, y + dy * 18, x - 32, y + dy * 58, x, y + dy * 58,
+            x + 32, y + dy * 58, x + 34, y + dy * 18, x, y), 58)
         p.shaded(lobe, TEAL)
-    p.shaded(circle(x + 40, y, 10), STAR, STAR_SHADE, width=3)
+        p.flat(circle(x, y + dy * 38, 8), darker(TEAL, 0.7))
+    p.shaded(circle(x, y, 11), STAR, STAR_SHADE, width=3)
     p.save("tavik/key.svg")
 
 
