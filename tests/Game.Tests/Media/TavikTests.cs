@@ -194,4 +194,11 @@ public sealed class TavikTests : AudioTest
         Tavik.Speak(false, 0f, null);
         Assert.Equal((false, true), (Tavik.IsSpeaking, Tavik.IsCompletelyUnsummoned));
     }
+
+    [Fact]
+    public void HisHeadCarriesACalibratedVoiceFilterForEveryLanguage()
+    {
+        Assert.Equal(Languages.Codes.Order(), tavik.head.voiceFilters.Keys.Order());
+        Assert.All(tavik.head.voiceFilters.Values, filter => Assert.InRange(filter.amplitudeThreshold, 0f, filter.amplitudeRange));
+    }
 }
