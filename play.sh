@@ -1,10 +1,18 @@
 #!/usr/bin/env bash
-# Builds and starts the game. Any options are passed to the game (--size 1280x720, --data-dir DIR, ...).
+# Builds the game when its sources changed, then starts it. Any options are passed to the game
+# (--size 1280x720, --data-dir DIR, ...). Without a display it runs on a virtual one, where it cannot be seen.
 set -euo pipefail
 cd "$(dirname "$0")"
 tools/setup.sh play
-dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet
-game=(dotnet src/Desktop/bin/Release/net10.0/TavikClock.dll "$@")
+output=src/Desktop/bin/Release/net10.0
+# Written after each build that succeeded: sources older than it are already in the game.
+built="$output/.built"
+if [ ! -f "$built" ] || [ -n "$(find src Directory.Build.props -newer "$built" -type f \
+    -not -path '*/bin/*' -not -path '*/obj/*' -print -quit)" ]; then
+  dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet
+  touch "$built"
+fi
+game=(dotnet "$output/TavikClock.dll" "$@")
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" "${game[@]}"
 fi

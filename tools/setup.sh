@@ -12,9 +12,11 @@ if [ "${1:-play}" = tools ]; then
          festival festvox-us-slt-hts festvox-italp16k festvox-ru fluidsynth fluid-soundfont-gm abcmidi)
 fi
 
+# One query for them all: a start with everything in place should not wait on the package database.
+installed=$(dpkg-query -W -f='${Package} ${Status}\n' "${want[@]}" 2>/dev/null | awk '/install ok installed/ { print $1 }' || true)
 missing=()
 for pkg in "${want[@]}"; do
-  dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || missing+=("$pkg")
+  grep -qx "$pkg" <<<"$installed" || missing+=("$pkg")
 done
 
 if [ ${#missing[@]} -gt 0 ]; then
