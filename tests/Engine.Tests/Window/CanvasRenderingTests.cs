@@ -67,6 +67,7 @@ public sealed class CanvasRenderingTests : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         h.UiRenderer.Draw();
+        h.UiRenderer.Present();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         var pixels = new (byte, byte, byte)[image.Width * image.Height];
@@ -173,6 +174,7 @@ public sealed class TextureUploadTests(WindowFixture window) : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         h.UiRenderer.Draw();
+        h.UiRenderer.Present();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         var c = Raylib_cs.Raylib.GetImageColor(image, x, image.Height - 1 - y);

@@ -5,29 +5,35 @@ namespace Engine.Backends.Raylib;
 public sealed record WindowOptions(int Width = 1600, int Height = 900, string Title = Platform.ProductName, bool Hidden = false);
 
 /// <summary>
-/// The real window: opens it, runs the engine's frame loop at 60 frames a second on the window's clock,
-/// and closes cleanly when the window is closed. Escape is the phone's back key, so it never quits.
+/// The real window: opens it, runs the engine's frame loop at 60 frames a second on the window's clock (fewer in
+/// the background), and closes cleanly when the window is closed. A frame that looks like the one on screen is not
+/// drawn: the game runs on and input is polled, but the window presents again only when something changed or the
+/// window system asks for it. Escape is the phone's back key, so it never quits.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     static readonly Raylib_cs.Color Background = new(24, 28, 40, 255);
 
-    readonly RaylibAudioOutput? audio;
     static volatile bool closeRequested;
+
+    readonly RaylibAudioOutput? audio;
+    readonly bool windowEvents;
 
     public RaylibHost(WindowOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        // The frames are paced here, presented or not; raylib's own wait spins the processor.
+        Raylib_cs.Raylib.SetTargetFPS(0);
         DeviceInfo.GraphicsDevice = Rlgl.GetVersion().ToString();
         Platform.Clipboard = new RaylibClipboard();
-        if (!WindowMouseButtons.Listen()) Log.Warning("The window's button events cannot be reached: a click shorter than a frame may be missed.");
+        windowEvents = WindowEvents.Listen();
+        if (!windowEvents) Log.Warning("The window's own events cannot be reached: a click shorter than a frame may be missed, and every frame is drawn.");
         Runtime.InputSource = Input;
         Runtime.Renderer = UiRenderer;
         Fonts.Baker = new RaylibFontBaker(ContentPaths.Combine(Fonts.FontFile));
@@ -49,18 +55,29 @@ public sealed class RaylibHost : IDisposable
     public bool Run(int? maxFrames = null, string? screenshotPath = null)
     {
         bool saved = screenshotPath is null;
+        var pacer = new FramePacer();
         for (int frame = 0; !closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && (maxFrames is null || frame < maxFrames); frame++)
         {
-            bool last = maxFrames is not null && frame == maxFrames - 1;
+            bool screenshot = screenshotPath is not null && frame == maxFrames - 1;
             UpdateScreenSize();
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Background);
-            Runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
-            if (last && screenshotPath is not null) saved = SaveScreenshot(screenshotPath);
-            Raylib_cs.Raylib.EndDrawing();
+            Runtime.Frame(pacer.TakeFrameTime());
+            if (frame == 0 || screenshot || MustPresent())
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(Background);
+                UiRenderer.Present();
+                if (screenshot) saved = SaveScreenshot(screenshotPath!);
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            else Raylib_cs.Raylib.PollInputEvents();
+            pacer.WaitForNextFrame(inBackground: Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
         }
         return saved;
     }
+
+    /// <summary>Whether the window shows something other than this frame, or must be drawn again anyway.</summary>
+    bool MustPresent() =>
+        UiRenderer.HasChanges | WindowEvents.TakeRefresh() | Raylib_cs.Raylib.IsWindowResized() || !windowEvents;
 
     /// <summary>Ends the run after the frame under way, as closing the window does, or before it starts; safe from any thread.</summary>
     public static void RequestClose() => closeRequested = true;
@@ -104,7 +121,7 @@ public sealed class RaylibHost : IDisposable
         UiRenderer.Dispose();
         AudioMixer.Main.Output = SilentAudioOutput.Instance;
         audio?.Dispose();
-        WindowMouseButtons.Forget();
+        WindowEvents.Forget();
         Raylib_cs.Raylib.CloseWindow();
     }
 }

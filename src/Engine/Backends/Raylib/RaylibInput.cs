@@ -20,7 +20,7 @@ internal sealed class RaylibInput : IInputSource
     public void Poll(InputFrame frame)
     {
         int height = Raylib_cs.Raylib.GetScreenHeight();
-        while (WindowMouseButtons.TryTake(out var change))
+        while (WindowEvents.TryTake(out var change))
             mouse.ButtonChanged(change.Down, new Vector2(change.Position.X, height - change.Position.Y), change.CtrlHeld);
         var cursor = Raylib_cs.Raylib.GetMousePosition();
         var position = new Vector2(cursor.X, height - cursor.Y);

@@ -5,7 +5,8 @@ namespace Engine.Backends.Raylib;
 /// <summary>
 /// Draws the interface into the window (or a render texture) with raylib's batch: the engine's y-up target pixels
 /// are flipped to raylib's y-down here, and masks use the stencil buffer, marked through a shader that drops
-/// transparent pixels so a round picture masks as a circle, not as its square.
+/// transparent pixels so a round picture masks as a circle, not as its square. A frame's drawing is first kept in
+/// a list and sent to the card only when presented, so a window can tell that a frame would look like the last.
 /// </summary>
 public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
 {
@@ -29,33 +30,56 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         """;
 
     readonly UiRenderer walker = new();
+    readonly DrawList offScreen = new();
+    DrawList recorded = new();
+    DrawList shown = new();
+    bool recordedIsNew;
     readonly RaylibTextures textures = new();
     Shader? maskShader;
     float targetHeight;
     int maskDepth;
     Color32 lastColor;
 
+    /// <summary>Whether the frame drawn last looks different from the one presented last.</summary>
+    public bool HasChanges { get; private set; } = true;
+
+    /// <summary>The frame's drawing, kept until <see cref="Present"/>.</summary>
     public void Draw()
     {
+        // Text meshes are made from the font's atlas, so it must exist before the walk.
+        Fonts.EnsureBaked();
+        recorded.Clear();
+        walker.Render(recorded);
+        recordedIsNew = true;
+        HasChanges = !recorded.SameAs(shown);
+    }
+
+    /// <summary>Sends the frame drawn last into whatever raylib is drawing into; again, when nothing was drawn since.</summary>
+    public void Present()
+    {
+        if (recordedIsNew) (shown, recorded, recordedIsNew) = (recorded, shown, false);
+        HasChanges = false;
         targetHeight = Screen.Height;
         Begin();
-        walker.Render(this);
+        shown.Replay(this);
         End();
         textures.EndFrame();
     }
 
-    /// <summary>Draws one canvas only, into whatever raylib is drawing into, of the given height in pixels.</summary>
+    /// <summary>Draws one canvas only, at once, into whatever raylib is drawing into, of the given height in pixels.</summary>
     public void DrawCanvas(Canvas canvas, int height)
     {
+        Fonts.EnsureBaked();
+        offScreen.Clear();
+        walker.Render(offScreen, canvas);
         targetHeight = height;
         Begin();
-        walker.Render(this, canvas);
+        offScreen.Replay(this);
         End();
     }
 
     void Begin()
     {
-        Fonts.EnsureBaked();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Gl.ClearStencil(0);
