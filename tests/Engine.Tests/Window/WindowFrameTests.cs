@@ -4,7 +4,7 @@ using Engine.Tests.UI;
 namespace Engine.Tests.Window;
 
 [Collection(WindowCollection.Name)]
-public sealed class WindowInputTests(WindowFixture window) : IDisposable
+public sealed class WindowFrameTests(WindowFixture window) : IDisposable
 {
     readonly HeadlessHost host = new(screenWidth: WindowFixture.Width, screenHeight: WindowFixture.Height);
 
@@ -51,5 +51,34 @@ public sealed class WindowInputTests(WindowFixture window) : IDisposable
 
         Assert.Equal(10, target.Journal.Count(e => e == "target:click#0"));
         Assert.Equal(Enumerable.Repeat(new[] { TouchPhase.Began, TouchPhase.Ended }, 10).SelectMany(p => p), phases);
+    }
+
+    [WindowFact]
+    public void OnlyAFrameThatLooksDifferentHasToBePresented()
+    {
+        var canvas = UiScene.Canvas();
+        var label = UiScene.Rect(canvas.Transform, "label", new Vector2(10, 200), new Vector2(400, 40)).GameObject.AddComponent<Text>();
+        label.Value = "Ten past two";
+
+        var seen = window.Run(h =>
+        {
+            var changes = new List<bool>();
+            void Frame()
+            {
+                h.UiRenderer.Draw();
+                changes.Add(h.UiRenderer.HasChanges);
+                Raylib_cs.Raylib.BeginDrawing();
+                if (h.UiRenderer.HasChanges) h.UiRenderer.Present();
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            Frame();
+            Frame();
+            label.Value = "Ten past three";
+            Frame();
+            Frame();
+            return changes;
+        });
+
+        Assert.Equal([true, false, true, false], seen);
     }
 }
