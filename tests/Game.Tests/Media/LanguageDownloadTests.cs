@@ -99,4 +99,12 @@ public sealed class LanguageDownloadTests : FetchTest
         Assert.Equal([error], log.Of(LogType.Error));
         Assert.Equal((true, false), (localization.HasLocalizationData("de"), localization.HasLocalizationData("en")));
     }
+
+    [Fact]
+    public void ThePackagedManagerHoldsAVoiceTableForEveryDownloadedLanguageAndAVideoTableForEach()
+    {
+        var packaged = Templates.Find(LocalizationManager.ResourceReference)!.Instantiate<LocalizationManager>();
+        Assert.Equal(Languages.Codes.Where(code => code != "en").Order(), packaged.languageData.Keys.Order());
+        Assert.Equal(Languages.Codes.Order(), packaged.languageVideoData.Keys.Order());
+    }
 }
