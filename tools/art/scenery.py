@@ -19,11 +19,15 @@ def cloud(p, x, y, s):
         p.add(circle(x + dx * s, y + dy * s, r * s).xml(fill=WHITE, fill_opacity="0.8"))
 
 
-def hills(p, top, colour, bumps):
-    d = "M0 %s" % H
-    for i, (x, y) in enumerate(bumps):
-        d += " Q%s %s %s %s" % (f(x - 100), f(y - 60), f(x), f(y)) if i else " L0 %s L%s %s" % (f(y), f(x), f(y))
-    d += " L%s %s L%s %s Z" % (W, top, W, H)
+def hills(p, colour, bumps):
+    """Rolling hills through the given crests and dips, each joined smoothly to the next."""
+    (x0, y0), rest = bumps[0], bumps[1:]
+    d = "M0 %s L%s %s" % (H, f(x0), f(y0))
+    for x1, y1 in rest:
+        half = (x1 - x0) / 2
+        d += " C%s %s %s %s %s %s" % (f(x0 + half), f(y0), f(x1 - half), f(y1), f(x1), f(y1))
+        x0, y0 = x1, y1
+    d += " L%s %s Z" % (W, H)
     p.add('<path d="%s" fill="%s"/>' % (d, colour))
 
 
@@ -73,7 +77,7 @@ def station(name):
     sky(p)
     for x, y, s in ((160, 120, 1.2), (700, 80, 0.9), (1260, 150, 1.1)):
         cloud(p, x, y, s)
-    hills(p, 560, HILL_FAR, [(0, 600), (300, 540), (700, 590), (1100, 530), (1600, 580)])
+    hills(p, HILL_FAR, [(0, 600), (300, 540), (700, 590), (1100, 530), (1600, 580)])
     station_building(p, -40, 680, 360)
     station_building(p, 1280, 680, 360)
     platform(p, 680)
@@ -85,7 +89,7 @@ def town(name):
     sky(p)
     for x, y, s in ((240, 110, 1.0), (900, 70, 1.2), (1380, 140, 0.9)):
         cloud(p, x, y, s)
-    hills(p, 520, HILL_FAR, [(0, 560), (400, 500), (800, 560), (1200, 490), (1600, 540)])
+    hills(p, HILL_FAR, [(0, 560), (400, 500), (800, 560), (1200, 490), (1600, 540)])
     p.flat(rect(0, 620, W, 280, 0), HILL)
     walls = (WALL, lighter(STAR, 0.55), lighter(TEAL, 0.6), lighter(WRONG, 0.6))
     roofs = (ROOF, lighter(COPPER, 0.35), lighter(WRONG, 0.35), lighter(TEAL, 0.35))
@@ -116,7 +120,7 @@ def splash(name):
     p = Picture(W, H)
     sky(p)
     rays(p, 800, 420, WHITE)
-    hills(p, 700, HILL_FAR, [(0, 760), (400, 700), (800, 740), (1200, 690), (1600, 740)])
+    hills(p, HILL_FAR, [(0, 760), (400, 700), (800, 740), (1200, 690), (1600, 740)])
     p.save(name)
 
 
@@ -125,7 +129,7 @@ def menu(name):
     sky(p)
     for x, y, s in ((120, 90, 1.0), (1350, 60, 1.1), (760, 150, 0.7)):
         cloud(p, x, y, s)
-    hills(p, 640, HILL_FAR, [(0, 700), (350, 630), (800, 690), (1250, 620), (1600, 680)])
+    hills(p, HILL_FAR, [(0, 700), (350, 630), (800, 690), (1250, 620), (1600, 680)])
     p.flat(rect(0, 780, W, 120, 0), HILL)
     for x in (90, 1500):
         tree(p, x, 800, 1.1)
@@ -152,6 +156,6 @@ def intro(name):
     rays(p, 800, 300, WHITE, 12)
     for x, y, s in ((200, 140, 1.1), (1240, 100, 1.0)):
         cloud(p, x, y, s)
-    hills(p, 560, HILL_FAR, [(0, 600), (500, 540), (1000, 600), (1600, 540)])
+    hills(p, HILL_FAR, [(0, 600), (500, 540), (1000, 600), (1600, 540)])
     platform(p, 700)
     p.save(name)
