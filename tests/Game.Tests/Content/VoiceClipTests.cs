@@ -63,6 +63,15 @@ public class VoiceClipTests
         Assert.InRange(ContentFiles.Clip(story).Length, 8f, LongestClip);
     }
 
+    [Theory]
+    [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
+    public void Every_language_has_a_voice_filter_for_the_mouth(string language)
+    {
+        using var log = new LogCapture();
+        Assert.NotNull(Zindara.Audio.VoiceFilter.LoadPackaged(language));
+        Assert.Empty(log.Of(LogType.Error));
+    }
+
     /// <summary>The clip file of every line the language has: packaged, or where its download table points.</summary>
     static IEnumerable<string> ClipPaths(string language)
     {
