@@ -3,12 +3,17 @@ namespace Engine;
 /// <summary>
 /// Runs the engine without a window, on a manual clock, with scripted input: the host of every test.
 /// Creating one resets the engine and gives it a fresh data folder; disposing it deletes that folder.
+/// An error, failed assertion or exception logged while it runs fails the test when the host is disposed,
+/// unless the test declared it with <see cref="ExpectLog"/>: a fault caught and logged deep in a behaviour, a
+/// routine or a handler cannot pass unseen.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
     readonly bool ownsDataFolder;
+    readonly List<(LogType Type, string Text)> expected = new();
+    bool disposed;
 
     public HeadlessHost(string? dataFolder = null, int screenWidth = 1600, int screenHeight = 900)
     {
@@ -26,6 +31,22 @@ public sealed class HeadlessHost : IDisposable
     public string DataFolder { get; }
 
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>Every line logged since the host was made.</summary>
+    public LogCapture Logged { get; } = new();
+
+    /// <summary>
+    /// Declares that the test logs, on purpose, at least one line of this type whose message contains the text;
+    /// such lines then do not fail it, and the test fails when none came.
+    /// </summary>
+    public void ExpectLog(LogType type, string text) => expected.Add((type, text));
+
+    /// <summary>
+    /// Real time given to other threads and processes (sockets, a video decoder) after every frame that
+    /// <see cref="RunUntil"/> runs. The manual clock races far ahead of the wall clock, so a test that waits on
+    /// real work paces its waits with this; every limit still counts the manual clock.
+    /// </summary>
+    public TimeSpan RealTimeWhileWaiting { get; set; }
 
     public void Step(float frameTime = DefaultFrameTime) => Runtime.Frame(frameTime);
 
@@ -61,15 +82,38 @@ public sealed class HeadlessHost : IDisposable
         {
             if (Time.RealTimeExact >= end) return false;
             Runtime.Frame(frameTime);
+            if (RealTimeWhileWaiting > TimeSpan.Zero) Thread.Sleep(RealTimeWhileWaiting);
         }
         return true;
     }
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        string? failure = LogFailure();
         Runtime.Reset();
         Log.CloseFile();
+        Logged.Dispose();
         Log.ResetHandlers();
         if (ownsDataFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
+        if (failure is not null) throw new UnexpectedLogException(failure);
+    }
+
+    bool IsExpected(LogLine line) => expected.Any(e => e.Type == line.Type && line.Message.Contains(e.Text, StringComparison.Ordinal));
+
+    string? LogFailure()
+    {
+        var lines = Logged.Lines;
+        var unexpected = lines.Where(l => l.IsFault && !IsExpected(l)).ToList();
+        var missing = expected.Where(e => !lines.Any(l => l.Type == e.Type && l.Message.Contains(e.Text, StringComparison.Ordinal))).ToList();
+        if (unexpected.Count == 0 && missing.Count == 0) return null;
+        var report = new System.Text.StringBuilder();
+        foreach (var line in unexpected) report.Append("Logged but not expected: ").AppendLine(line.ToString());
+        foreach (var (type, text) in missing) report.Append("Expected but not logged: ").AppendLine($"{type}: {text}");
+        return report.ToString();
     }
 }
+
+/// <summary>A test logged an error it did not declare, or did not log one it declared.</summary>
+public sealed class UnexpectedLogException(string message) : Exception(message);

@@ -15,8 +15,21 @@ public abstract class AsyncOperation
 
     public virtual float Progress => IsDone ? 1f : 0f;
 
-    /// <summary>Raised on the main thread in the frame the operation is seen finished.</summary>
-    public event Action<AsyncOperation>? Completed;
+    Action<AsyncOperation>? completed;
+
+    /// <summary>
+    /// Raised on the main thread in the frame the operation is seen finished. A handler added once it has finished
+    /// is called at once, inside the subscription, so a late listener is never left waiting.
+    /// </summary>
+    public event Action<AsyncOperation>? Completed
+    {
+        add
+        {
+            if (IsDone) Raise(value);
+            else completed += value;
+        }
+        remove => completed -= value;
+    }
 
     /// <summary>Advances the work; returns true once it has finished.</summary>
     protected abstract bool Poll();
@@ -39,16 +52,16 @@ public abstract class AsyncOperation
             }
             if (!done) { pending.Add(op); continue; }
             op.IsDone = true;
-            op.RaiseCompleted();
+            op.Raise(op.completed);
         }
         polling.Clear();
     }
 
-    void RaiseCompleted()
+    void Raise(Action<AsyncOperation>? handlers)
     {
         try
         {
-            Completed?.Invoke(this);
+            handlers?.Invoke(this);
         }
         catch (Exception e)
         {

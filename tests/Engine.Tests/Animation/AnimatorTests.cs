@@ -18,7 +18,6 @@ public sealed class AnimatorTests : IDisposable
     readonly GameObject wheel;
     readonly Animator animator;
     readonly List<string> journal = new();
-    readonly List<(string, LogType)> logged = new();
 
     public AnimatorTests()
     {
@@ -41,7 +40,6 @@ public sealed class AnimatorTests : IDisposable
                 .Curve("", AnimatedProperty.PositionY, AnimationCurve.Linear(0, 0, 0.5f, 50)))
             .AddTrigger("Arrive", "bus_arriving")
             .AddTrigger("Depart", "bus_depart");
-        Log.MessageReceived += (message, _, type) => logged.Add((message, type));
     }
 
     public void Dispose() => host.Dispose();
@@ -139,6 +137,7 @@ public sealed class AnimatorTests : IDisposable
     public void AnUnknownNameIsLoggedAndChangesNothing(string call, string message, LogType type)
     {
         animator.Play("idle");
+        host.ExpectLog(type, message);
         switch (call)
         {
             case "trigger": animator.SetTrigger("Honk"); break;
@@ -147,7 +146,6 @@ public sealed class AnimatorTests : IDisposable
         }
         Frames(1);
 
-        Assert.Contains((message, type), logged);
         Assert.Equal("idle", animator.CurrentClip!.Name);
     }
 
@@ -177,11 +175,11 @@ public sealed class AnimatorTests : IDisposable
         animator.AddClip(new AnimationClip("faulty", 0.3f)
             .Event(0.1f, () => throw new InvalidOperationException("no horn"))
             .Event(0.2f, () => journal.Add("after")));
+        host.ExpectLog(LogType.Exception, "InvalidOperationException: no horn");
         animator.Play("faulty");
         Frames(3);
 
         Assert.Equal(["after"], journal);
-        Assert.Contains(("InvalidOperationException: no horn", LogType.Exception), logged);
     }
 
     [Fact]
@@ -193,7 +191,7 @@ public sealed class AnimatorTests : IDisposable
         animator.Play("lost");
         Frames(5);
 
-        Assert.Contains(("Animation \"lost\" on bus drives \"nowhere\", which is not below it.", LogType.Warning), logged);
+        Assert.Contains("Animation \"lost\" on bus drives \"nowhere\", which is not below it.", host.Logged.Of(LogType.Warning));
         Assert.Equal(5, bus.Transform.LocalPosition.X, 2);
     }
 

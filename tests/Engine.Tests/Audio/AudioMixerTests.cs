@@ -205,8 +205,6 @@ public sealed class AudioMixerTests : IDisposable
     [InlineData(true)]
     public void PlayingWithoutAClipOrSwitchedOffWarnsAndPlaysNothing(bool withClip)
     {
-        var warnings = new List<string>();
-        Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) warnings.Add(message); };
         var player = new GameObject("mute").AddComponent<AudioSource>();
         if (withClip)
         {
@@ -219,6 +217,6 @@ public sealed class AudioMixerTests : IDisposable
 
         Assert.False(player.IsPlaying);
         Assert.Equal(0, output.SoundingFrames());
-        Assert.Single(warnings, w => w.Contains("mute"));
+        Assert.Single(host.Logged.Of(LogType.Warning), w => w.Contains("mute"));
     }
 }

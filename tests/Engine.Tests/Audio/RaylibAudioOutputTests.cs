@@ -11,10 +11,8 @@ public sealed class RaylibAudioOutputTests : IDisposable
     [Fact]
     public void TheSoundCardOpensOrTheGameRunsSilentWithOneWarning()
     {
-        var warnings = new List<string>();
-        Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) warnings.Add(message); };
-
         var output = RaylibAudioOutput.TryOpen();
+        var warnings = host.Logged.Of(LogType.Warning);
         try
         {
             if (output is null)

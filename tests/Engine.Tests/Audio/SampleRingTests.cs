@@ -94,11 +94,13 @@ public sealed class SampleRingTests
     {
         var ring = new SampleRing(capacity: 64, lead: 0);
         const int Total = 200_000;
+        var limit = TimeSpan.FromSeconds(30);
         var received = new List<float>(Total);
-        var reader = new Thread(() =>
+        using var stop = new CancellationTokenSource(limit);
+        var reader = Task.Run(() =>
         {
             var chunk = new float[16];
-            while (received.Count < Total)
+            while (received.Count < Total && !stop.IsCancellationRequested)
             {
                 int before = ring.Count;
                 if (before < chunk.Length) { Thread.Yield(); continue; }
@@ -106,13 +108,14 @@ public sealed class SampleRingTests
                 received.AddRange(chunk);
             }
         });
-        reader.Start();
-        for (int sent = 0; sent < Total;)
+        // A reader that faulted or stopped would leave the ring full and this loop waiting for room for good.
+        for (int sent = 0; sent < Total && !reader.IsCompleted && !stop.IsCancellationRequested;)
         {
             var next = Enumerable.Range(sent, Math.Min(16, Total - sent)).Select(i => (i % 1000) / 1000f).ToArray();
             sent += ring.Write(next);
         }
-        Assert.True(reader.Join(TimeSpan.FromSeconds(30)));
+        Assert.True(reader.Wait(limit), "the reader did not finish");
+        Assert.Equal(Total, received.Count);
 
         for (int i = 0; i < Total; i++) Assert.Equal((i % 1000) / 1000f, received[i]);
     }

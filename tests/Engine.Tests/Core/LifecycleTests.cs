@@ -273,13 +273,12 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void AFaultInOneBehaviourIsLoggedAndTheOthersStillUpdate()
     {
-        var logged = new List<LogType>();
-        Log.MessageReceived += (_, _, type) => logged.Add(type);
+        host.ExpectLog(LogType.Exception, "update fault");
         new GameObject("bad").AddComponent<Throwing>();
         AddProbe(new GameObject("good"), "good");
         host.Step();
         Assert.Contains("good:update", journal);
-        Assert.Equal([LogType.Exception], logged);
+        Assert.Single(host.Logged.Lines);
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public sealed class PlatformTests : IDisposable
     {
         var lines = new List<(string Message, int Type, bool HasTrace)>();
         LogHandler handler = (message, trace, type) => lines.Add((message, (int)type, trace.Length > 0));
+        host.ExpectLog(LogType.Error, "e");
+        host.ExpectLog(LogType.Assert, "a");
+        host.ExpectLog(LogType.Exception, "InvalidOperationException: x");
         Log.MessageReceived += handler;
         Log.Error("e");
         Log.Assert(false, "a");

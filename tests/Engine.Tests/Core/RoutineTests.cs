@@ -239,8 +239,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void AFaultyCompletionHandlerIsLoggedAndEveryOperationStillCompletesOnce()
     {
-        var logged = new List<LogType>();
-        Log.MessageReceived += (_, _, type) => logged.Add(type);
+        host.ExpectLog(LogType.Exception, "handler fault");
         var faulty = new CompletesAtOnce();
         faulty.Completed += _ => throw new InvalidOperationException("handler fault");
         var other = new CompletesAtOnce();
@@ -248,7 +247,7 @@ public sealed class RoutineTests : IDisposable
 
         host.Steps(3);
 
-        Assert.Equal([LogType.Exception], logged);
+        Assert.Equal([LogType.Exception], host.Logged.Lines.Select(l => l.Type));
         Assert.Equal((1, 1), (faulty.Polls, other.Polls));
         Assert.True(faulty.IsDone);
         Assert.Equal(["before@0", "after@1"], log);
@@ -257,14 +256,12 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void AnExceptionIsLoggedAndEndsOnlyItsRoutine()
     {
-        var errors = new List<(string, LogType)>();
-        Log.MessageReceived += (message, _, type) => errors.Add((message, type));
+        host.ExpectLog(LogType.Exception, "InvalidOperationException: broken");
         var failing = runner.StartCoroutine(Throws());
         var healthy = runner.StartCoroutine(Yielding(new WaitForSeconds(0.05f)));
         host.Steps(5);
         Assert.True(failing.IsDone);
         Assert.True(healthy.IsDone);
-        Assert.Contains(("InvalidOperationException: broken", LogType.Exception), errors);
         Assert.Contains("after@3", log);
 
         static IEnumerator Throws()
@@ -280,8 +277,7 @@ public sealed class RoutineTests : IDisposable
     [MemberData(nameof(FaultsOutsideTheIterator))]
     public void AFaultInWhatARoutineWaitsOnIsLoggedAndEndsOnlyThatRoutine(string fault)
     {
-        var logged = new List<(string, LogType)>();
-        Log.MessageReceived += (message, _, type) => logged.Add((message, type));
+        host.ExpectLog(LogType.Exception, "NullReferenceException");
         string? missing = null;
         var failing = runner.StartCoroutine(fault switch
         {
@@ -293,7 +289,7 @@ public sealed class RoutineTests : IDisposable
         host.Steps(3);
 
         Assert.True(failing.IsDone);
-        Assert.Equal([("NullReferenceException: Object reference not set to an instance of an object.", LogType.Exception)], logged);
+        Assert.Single(host.Logged.Lines);
         Assert.Equal(["before@0", "count@1", "count@2", "count@3"], log);
         Assert.False(healthy.IsDone);
     }
@@ -325,13 +321,12 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void StartingOnAnInactiveObjectIsRefusedWithAnError()
     {
-        var errors = new List<LogType>();
-        Log.MessageReceived += (_, _, type) => errors.Add(type);
+        host.ExpectLog(LogType.Error, "inactive");
         runner.GameObject.SetActive(false);
         var routine = runner.StartCoroutine(Yielding(null));
         Assert.True(routine.IsDone);
         Assert.Empty(log);
-        Assert.Equal([LogType.Error], errors);
+        Assert.Single(host.Logged.Lines);
     }
 
     [Theory]
@@ -340,8 +335,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData("destroy")]
     public void ACleanUpThatThrowsIsLoggedAndTheFrameGoesOn(string how)
     {
-        var logged = new List<(string, LogType)>();
-        Log.MessageReceived += (message, _, type) => logged.Add((message, type));
+        host.ExpectLog(LogType.Exception, "InvalidOperationException: cleanup fault");
         var routine = runner.StartCoroutine(FaultyCleanup());
         var other = new GameObject("other").AddComponent<Runner>().StartCoroutine(Counting());
 
@@ -349,7 +343,7 @@ public sealed class RoutineTests : IDisposable
         host.Steps(2);
 
         Assert.True(routine.IsDone);
-        Assert.Equal([("InvalidOperationException: cleanup fault", LogType.Exception)], logged);
+        Assert.Single(host.Logged.Lines);
         Assert.Equal(["count@1", "count@2"], log);
         Assert.False(other.IsDone);
 

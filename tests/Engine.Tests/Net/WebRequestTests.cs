@@ -6,26 +6,21 @@ namespace Engine.Tests.Net;
 
 public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisposable
 {
-    /// <summary>Enough frames for a loopback answer with a few milliseconds of real sleep in each.</summary>
-    const int MaxFrames = 1500;
+    /// <summary>Far more of the manual clock than a loopback answer needs; a test that uses it all has hung.</summary>
+    const float MaxSeconds = 25f;
 
-    readonly HeadlessHost host = new();
+    /// <summary>A few real milliseconds per frame, so that real sockets answer within the manual clock's limits.</summary>
+    static readonly TimeSpan SocketTime = TimeSpan.FromMilliseconds(2);
+
+    readonly HeadlessHost host = new() { RealTimeWhileWaiting = SocketTime };
     readonly ContentServerFixture content;
 
     public WebRequestTests(ContentServerFixture content) => this.content = content;
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Steps frames until the request is done, sleeping a little so that real sockets can answer.</summary>
-    void StepUntilDone(WebRequest request)
-    {
-        for (int frame = 0; frame < MaxFrames && !request.IsDone; frame++)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(request.IsDone, $"{request.Method} {request.Url} did not finish in {MaxFrames} frames");
-    }
+    void StepUntilDone(WebRequest request) =>
+        Assert.True(host.RunUntil(() => request.IsDone, MaxSeconds), $"{request.Method} {request.Url} did not finish in {MaxSeconds} s");
 
     static WebRequest Make(string method, string url) => method switch
     {
@@ -50,14 +45,13 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         var request = Make(method, content.Url(path));
         Assert.False(request.IsDone);
         var progress = new List<float>();
-        for (int frame = 0; frame < MaxFrames && !request.IsDone; frame++)
+        // The progress seen before every frame, and once more when the request is done.
+        Assert.True(host.RunUntil(() =>
         {
-            host.Step();
             progress.Add(request.DownloadProgress);
-            Thread.Sleep(2);
-        }
+            return request.IsDone;
+        }, MaxSeconds));
 
-        Assert.True(request.IsDone);
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal("", request.Error);
         Assert.Equal(200, request.ResponseCode);
@@ -74,11 +68,9 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         WebRequestLimits.IdleTimeout = 0.5f;
         using var server = new RawServer(RawServer.Ascii("HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\n" + new string('x', 25)));
         var request = WebRequest.Get(server.Url("stall.bin"));
-        for (int frame = 0; frame < MaxFrames && request.DownloadedBytes < 25; frame++)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
+        // While the first bytes are on their way the manual clock barely moves: the socket gets seconds of real
+        // time, however loaded the machine, before the half-second limit could pass.
+        Assert.True(host.RunUntil(() => request.DownloadedBytes >= 25, maxSeconds: 0.4f, frameTime: Time.MinimumDeltaTime));
         Assert.Equal(0.25f, request.DownloadProgress);
         Assert.False(request.IsDone);
 
@@ -131,11 +123,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         using var server = new RawServer(RawServer.Ascii($"HTTP/1.1 200 OK\r\nContent-Length: {WebRequestLimits.MaxBodyBytes}\r\n\r\nx"));
         long before = GC.GetTotalAllocatedBytes(precise: true);
         var request = WebRequest.Get(server.Url("huge.mp3"));
-        for (int frame = 0; frame < MaxFrames && request.DownloadedBytes == 0; frame++)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
+        Assert.True(host.RunUntil(() => request.DownloadedBytes > 0, MaxSeconds));
 
         Assert.Equal(1, request.DownloadedBytes);
         Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, WebRequestLimits.MaxBodyBytes / 8);

@@ -133,13 +133,13 @@ public sealed class GraphicTests : IDisposable
         Vector2[] triangle = [new(0, 0), new(10, 0), new(0, 10)];
         Color[] colors = [Color.Red, Color.Green, Color.Blue];
         mesh.SetMesh(triangle, colors, [0, 1, 2]);
-        var errors = new List<string>();
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
+        host.ExpectLog(LogType.Error, "triangle index 3 is outside the 3 vertices");
+        host.ExpectLog(LogType.Error, "3 vertices need as many colours (not 1)");
 
         mesh.SetMesh(triangle, colors, [0, 1, 3]);
         mesh.SetMesh(triangle, [Color.Red], [0, 1, 2]);
 
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(2, host.Logged.Faults.Count);
         Assert.Equal(50f, Area(mesh.GetMesh()), 3);
         Assert.Equal(new Color32(0, 255, 0, 255), mesh.GetMesh().Vertices[1].Color);
         Assert.True(mesh.HitTest(new Vector2(2, 2)));

@@ -170,9 +170,7 @@ public sealed class SvgArtTests : IDisposable
     [InlineData("art/broken.svg")]
     public void AMissingOrBrokenPictureIsLoggedAndGivesNothing(string path)
     {
-        var errors = new List<string>();
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
+        host.ExpectLog(LogType.Error, path);
         Assert.Null(SvgArt.LoadSprite(path));
-        Assert.Contains(errors, e => e.Contains(path));
     }
 }

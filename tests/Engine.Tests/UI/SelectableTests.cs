@@ -75,6 +75,7 @@ public sealed class SelectableTests : IDisposable
         button.OnClick.AddListener(second);
         button.OnClick.AddListener(() => throw new InvalidOperationException("a faulty listener"));
         button.OnClick.AddListener(() => calls.Add("last"));
+        host.ExpectLog(LogType.Exception, "a faulty listener");
 
         host.Tap(new Vector2(50, 50));
         Assert.Equal(["first", "second", "last"], calls);

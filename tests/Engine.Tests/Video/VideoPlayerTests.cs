@@ -4,39 +4,29 @@ namespace Engine.Tests.Video;
 
 public sealed class VideoPlayerTests : IDisposable
 {
-    /// <summary>Frames of the manual clock to wait for ffmpeg, each with a little real time for it to answer.</summary>
-    const int MaxDecoderFrames = 1500;
+    /// <summary>How long of the manual clock to wait for ffmpeg; each frame gives it a little real time to answer.</summary>
+    const float MaxDecoderSeconds = 25f;
 
-    readonly HeadlessHost host = new();
+    readonly HeadlessHost host = new() { RealTimeWhileWaiting = TimeSpan.FromMilliseconds(4) };
     readonly CapturedOutput output = new();
-    readonly List<string> errors = new();
     readonly VideoPlayer player = new GameObject("tutorial").AddComponent<VideoPlayer>();
 
     public VideoPlayerTests()
     {
         AudioMixer.Main.Output = output;
-        Log.MessageReceived += (message, _, type) => { if (type is LogType.Error or LogType.Exception) errors.Add(message); };
     }
+
+    IReadOnlyList<string> Errors => host.Logged.Faults;
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Steps frames until the condition holds, sleeping a few real milliseconds between them for ffmpeg.</summary>
-    bool StepUntil(Func<bool> condition)
-    {
-        for (int i = 0; i < MaxDecoderFrames; i++)
-        {
-            if (condition()) return true;
-            Thread.Sleep(4);
-            host.Step();
-        }
-        return condition();
-    }
+    bool StepUntil(Func<bool> condition) => host.RunUntil(condition, MaxDecoderSeconds);
 
     void StartFixture(string prefix = "file://")
     {
         player.Url = prefix + Fixtures.PathOf("clip-2s.mp4");
         player.Play();
-        Assert.True(StepUntil(() => player.IsPlaying), string.Join("; ", errors));
+        Assert.True(StepUntil(() => player.IsPlaying), string.Join("; ", Errors));
     }
 
     [Fact]
@@ -48,7 +38,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(2.0, player.Length, 2);
         Assert.Equal((160, 90), (player.Texture.Width, player.Texture.Height));
         Assert.Equal(0, player.Frame);
-        Assert.Empty(errors);
+        Assert.Empty(Errors);
     }
 
     [Theory]
@@ -89,7 +79,7 @@ public sealed class VideoPlayerTests : IDisposable
         host.RunFor(0.15f);
 
         Assert.False(player.IsPlaying);
-        Assert.Empty(errors);
+        Assert.Empty(Errors);
     }
 
     [Fact]
@@ -109,8 +99,6 @@ public sealed class VideoPlayerTests : IDisposable
     [Fact]
     public void ASwitchedOffPlayerWarnsAndStartsNoDecoder()
     {
-        var warnings = new List<string>();
-        Log.MessageReceived += (message, _, type) => { if (type == LogType.Warning) warnings.Add(message); };
         player.Url = Fixtures.PathOf("clip-2s.mp4");
         player.GameObject.SetActive(false);
 
@@ -120,7 +108,7 @@ public sealed class VideoPlayerTests : IDisposable
 
         Assert.False(player.IsPlaying);
         Assert.Equal(0, player.FrameCount);
-        Assert.Single(warnings, w => w.Contains("tutorial"));
+        Assert.Single(host.Logged.Of(LogType.Warning), w => w.Contains("tutorial"));
     }
 
     public static TheoryData<string> Unplayable => new() { "empty address", "missing file", "not a video", "no ffmpeg", "web address" };
@@ -140,14 +128,14 @@ public sealed class VideoPlayerTests : IDisposable
             _ => "file://" + Fixtures.PathOf("clip-2s.mp4"),
         };
         if (kind == "no ffmpeg") MediaTools.Ffprobe = Path.Combine(host.DataFolder, "no-such-ffprobe");
+        host.ExpectLog(LogType.Error, kind == "no ffmpeg" ? "ffmpeg" : "cannot");
 
         player.Play();
-        StepUntil(() => errors.Count > 0);
+        StepUntil(() => Errors.Count > 0);
         host.Steps(30);
 
         Assert.False(player.IsPlaying);
         Assert.Equal(0, player.FrameCount);
-        Assert.Single(errors);
-        Assert.Contains(kind == "no ffmpeg" ? "ffmpeg" : "cannot", errors[0]);
+        Assert.Single(Errors);
     }
 }

@@ -104,10 +104,9 @@ public sealed class AccountManagerTests : IDisposable
     public void ALanguageWithoutAVoiceSetIsStillSetStoredAndAnnounced()
     {
         AccountManager.OnLanguageChanged += heard.Add;
-        using var log = new LogCapture();
+        host.ExpectLog(LogType.Error, "Language not found: fr");
         AccountManager.SetLanguage("fr");
         Assert.Equal(["fr"], heard);
-        Assert.Contains("Language not found: fr", log.Of(LogType.Error));
         Restart();
         Assert.Equal("fr", AccountManager.Language);
     }

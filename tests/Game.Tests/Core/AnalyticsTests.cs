@@ -15,13 +15,8 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     readonly HeadlessHost host = new();
-    readonly List<(string Message, LogType Type)> logged = new();
 
-    public AnalyticsTests()
-    {
-        GameTemplates.RegisterAll();
-        Log.MessageReceived += (message, _, type) => logged.Add((message, type));
-    }
+    public AnalyticsTests() => GameTemplates.RegisterAll();
 
     public void Dispose() => host.Dispose();
 
@@ -34,7 +29,7 @@ public sealed class AnalyticsTests : IDisposable
 
     static string Names(IEnumerable<JsonElement> events) => string.Join(",", events.Select(e => e.GetProperty("name").GetString()));
 
-    IEnumerable<string> Messages(LogType type) => logged.Where(l => l.Type == type).Select(l => l.Message);
+    IEnumerable<string> Messages(LogType type) => host.Logged.Of(type);
 
     static AnalyticsManager Started()
     {
@@ -148,6 +143,7 @@ public sealed class AnalyticsTests : IDisposable
         host.Step();
         File.Delete(EventFile);
         Directory.CreateDirectory(EventFile);
+        host.ExpectLog(LogType.Error, "TelvaneWrapper: the event started_game could not be recorded");
         AnalyticsManager.StartedGame("full_hour");
         Assert.Single(Messages(LogType.Error), m => m.StartsWith("TelvaneWrapper: the event started_game could not be recorded", StringComparison.Ordinal));
     }
@@ -157,12 +153,12 @@ public sealed class AnalyticsTests : IDisposable
     {
         var manager = new AnalyticsManager { wrappers = [new FailingWrapper(), new TelvaneWrapper()] };
         SettingsAssets.Provide(AnalyticsManager.ResourceReference, manager);
+        host.ExpectLog(LogType.Error, "FailingWrapper failed to start and is switched off: no service here");
         Started();
         host.Step();
         AnalyticsManager.LaunchedGame();
 
         Assert.False(manager.wrappers[0].Enabled);
-        Assert.Contains(Messages(LogType.Error), m => m.Contains("FailingWrapper") && m.Contains("no service here"));
         Assert.Equal("launched_game", Names(RecordedEvents()));
     }
 
@@ -175,10 +171,10 @@ public sealed class AnalyticsTests : IDisposable
         Assert.False(manager.Initialized);
         host.Step();
         Assert.True(manager.Initialized);
-        logged.Clear();
+        int linesBefore = host.Logged.Lines.Count;
 
         AnalyticsManager.LaunchedGame();
-        Assert.Empty(logged);
+        Assert.Equal(linesBefore, host.Logged.Lines.Count);
         Assert.False(File.Exists(EventFile));
     }
 
@@ -217,6 +213,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void WithoutThePackagedAssetReportingLogsAndRaisesNothing()
     {
+        host.ExpectLog(LogType.Error, "launched_game");
         PackagedContent.WithoutContent(host.DataFolder, AnalyticsManager.LaunchedGame);
         Assert.Single(Messages(LogType.Error), m => m.Contains("launched_game"));
     }

@@ -10,13 +10,8 @@ public sealed class ToastMessageTests : IDisposable
     const float Frame = 0.25f;
 
     readonly HeadlessHost host = new();
-    readonly List<(string Message, LogType Type)> logged = new();
 
-    public ToastMessageTests()
-    {
-        GameTemplates.RegisterAll();
-        Log.MessageReceived += (message, _, type) => logged.Add((message, type));
-    }
+    public ToastMessageTests() => GameTemplates.RegisterAll();
 
     public void Dispose() => host.Dispose();
 
@@ -136,9 +131,9 @@ public sealed class ToastMessageTests : IDisposable
         var gone = NewCanvas("gone");
         EngineObject.Destroy(gone.GameObject);
         host.Step(Frame);
+        host.ExpectLog(LogType.Error, "\"lost\"");
         ToastMessage.Show("lost", gone);
         Assert.False(ToastMessage.Exists);
-        Assert.Contains(logged, l => l.Type == LogType.Error && l.Message.Contains("\"lost\""));
     }
 
     [Fact]

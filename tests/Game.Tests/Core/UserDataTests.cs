@@ -8,9 +8,7 @@ namespace Game.Tests.Core;
 public sealed class UserDataTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly List<(string Message, LogType Type)> logged = new();
-
-    public UserDataTests() => Log.MessageReceived += (message, _, type) => logged.Add((message, type));
+    IEnumerable<(string Message, LogType Type)> logged => host.Logged.Lines.Select(l => (l.Message, l.Type));
 
     public void Dispose() => host.Dispose();
 
@@ -76,6 +74,7 @@ public sealed class UserDataTests : IDisposable
     public void AValueThatIsNoIntegerIsLoggedAsAnExceptionAndGivesTheDefault(string content)
     {
         WriteRaw("k", content);
+        host.ExpectLog(LogType.Exception, "Exception: ");
         Assert.Equal(5, UserData.GetInt("k", 5));
         Assert.Single(logged, l => l.Type == LogType.Exception);
         Assert.Equal(content, File.ReadAllText(FileOf("k")));
@@ -218,6 +217,7 @@ public sealed class UserDataTests : IDisposable
     [InlineData("/x")]
     public void AKeyThatIsNoPlainFileNameIsRefused(string key)
     {
+        host.ExpectLog(LogType.Exception, "is not a plain file name");
         Assert.Throws<ArgumentException>(() => UserData.SetString(key, "x"));
         Assert.Equal("d", UserData.GetString(key, "d"));
         Assert.Single(logged, l => l.Type == LogType.Exception);
@@ -232,7 +232,7 @@ public sealed class UserDataTests : IDisposable
         Assert.Equal(4, UserData.Get("i", 0));
         Assert.Equal("text", UserData.Get("s", ""));
         Assert.Equal(2.0, UserData.Get("i", 2.0));
-        Assert.Contains(("UserData.Get: Unsupported type: System.Double", LogType.Error), logged);
+        host.ExpectLog(LogType.Error, "UserData.Get: Unsupported type: System.Double");
     }
 
     [Theory]
@@ -251,6 +251,6 @@ public sealed class UserDataTests : IDisposable
     {
         UserData.Set("d", 1.5);
         Assert.False(UserData.HasKey("d"));
-        Assert.Contains(("Unsupported type: System.Double", LogType.Error), logged);
+        host.ExpectLog(LogType.Error, "Unsupported type: System.Double");
     }
 }

@@ -8,13 +8,9 @@ public sealed class CollectionDownloadTableTests : IDisposable
     const string ParseError = "Error while parsing Download Table => ";
 
     readonly HeadlessHost host = new();
-    readonly LogCapture log = new();
+    LogCapture log => host.Logged;
 
-    public void Dispose()
-    {
-        log.Dispose();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     static CollectionDownloadTable Read(string json) => new(JsonNode.Parse(json)!.AsObject());
 
@@ -53,6 +49,7 @@ public sealed class CollectionDownloadTableTests : IDisposable
     public void ABrokenTableYieldsNothingAndLogsItself(string json)
     {
         var data = JsonNode.Parse(json)!.AsObject();
+        host.ExpectLog(LogType.Error, ParseError);
         var table = new CollectionDownloadTable(data);
         Assert.Empty(table.Files);
         var line = Assert.Single(log.Of(LogType.Error));
@@ -62,6 +59,7 @@ public sealed class CollectionDownloadTableTests : IDisposable
     [Fact]
     public void TheParseErrorShowsTheTableIndented()
     {
+        host.ExpectLog(LogType.Error, ParseError);
         Read("""{"files":{"a":{"url":"x"}}}""");
         Assert.Equal(
             ParseError + "{\n  \"files\": {\n    \"a\": {\n      \"url\": \"x\"\n    }\n  }\n}",

@@ -63,6 +63,7 @@ public sealed class CollectionDownloadTests(ServedContent served) : FetchTest(se
             ["speech"] = new(served.Url("other/hello.mp3"), 1f),
         };
         string shared = CachePath("en", "AudioClips", "hello.mp3");
+        host.ExpectLog(LogType.Error, "Download table entries \"tone\" and \"speech\" share the cache file " + shared);
         var expectedSamples = new Dictionary<string, int>
         {
             ["tone"] = Mp3Loader.LoadAudio(served.Clip, "tone")!.Samples,
@@ -103,6 +104,8 @@ public sealed class CollectionDownloadTests(ServedContent served) : FetchTest(se
         var files = new Dictionary<string, string> { ["a"] = "c00.mp3", ["b"] = "c01.mp3", ["c"] = "c02.mp3", ["absent"] = "absent.mp3", ["broken"] = "sub/" };
         var entries = table.Split(' ').Select(e => e.Split(':'))
             .Select(e => (e[0], files[e[0]], float.Parse(e[1], System.Globalization.CultureInfo.InvariantCulture)));
+        if (table.Contains("absent")) ExpectMissingFile("clips/absent.mp3", probed: false);
+        if (table.Contains("broken")) host.ExpectLog(LogType.Error, "Cannot cache " + served.Url("clips/sub/"));
         var outcome = Download<AudioClip>(Table(entries.ToArray()));
         StepUntil(() => outcome.AllDone > 0);
         Assert.Equal(1, outcome.AllDone);
@@ -127,6 +130,7 @@ public sealed class CollectionDownloadTests(ServedContent served) : FetchTest(se
     [Fact]
     public void AFailedRequiredFileLeavesTheOthersInTheCollection()
     {
+        ExpectMissingFile("clips/absent.mp3");
         var outcome = Download<AudioClip>(Table(("a", "c00.mp3", 1f), ("b", "absent.mp3", 1f), ("c", "c01.mp3", 1f)));
         StepUntil(() => outcome.Group.IsComplete);
         Assert.True(outcome.Group.HasFailures);

@@ -7,40 +7,33 @@ namespace Game.Tests.Fetch;
 
 /// <summary>
 /// A headless engine with the game's templates, a fresh data folder, a log capture and the shared content
-/// server. Frames run on the manual clock; a little real sleep per frame lets the loopback sockets answer.
+/// server. Frames run on the manual clock; a millisecond of real time per frame lets the loopback sockets answer.
 /// </summary>
 public abstract class FetchTest : IClassFixture<ServedContent>, IDisposable
 {
-    /// <summary>Far more frames than any loopback download needs; a test that needs them all has hung.</summary>
-    const int MaxFrames = 3000;
+    /// <summary>Far more of the manual clock than any loopback download needs; a test that needs it all has hung.</summary>
+    const float MaxSeconds = 50f;
 
-    protected readonly HeadlessHost host = new();
-    protected readonly LogCapture log = new();
+    protected readonly HeadlessHost host = new() { RealTimeWhileWaiting = TimeSpan.FromMilliseconds(1) };
+    protected readonly LogCapture log;
     protected readonly ServedContent served;
 
     protected FetchTest(ServedContent served)
     {
         this.served = served;
+        log = host.Logged;
         GameTemplates.RegisterAll();
     }
 
-    public virtual void Dispose()
-    {
-        log.Dispose();
-        host.Dispose();
-    }
+    public virtual void Dispose() => host.Dispose();
 
-    /// <summary>Runs frames until the condition holds; fails the test when it never does.</summary>
-    protected void StepUntil(Func<bool> condition, Action? eachFrame = null)
-    {
-        for (int frame = 0; frame < MaxFrames && !condition(); frame++)
+    /// <summary>Runs frames until the condition holds, watching before each; fails the test when it never does.</summary>
+    protected void StepUntil(Func<bool> condition, Action? eachFrame = null) =>
+        Assert.True(host.RunUntil(() =>
         {
-            host.Step();
             eachFrame?.Invoke();
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), $"not reached in {MaxFrames} frames");
-    }
+            return condition();
+        }, MaxSeconds), $"not reached in {MaxSeconds} s of the manual clock");
 
     /// <summary>Short limits, counted on the manual clock, for the tests of servers that never answer.</summary>
     protected static void UseShortRequestLimits()
@@ -57,6 +50,16 @@ public abstract class FetchTest : IClassFixture<ServedContent>, IDisposable
         int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         return port;
+    }
+
+    /// <summary>
+    /// Declares the errors a file the server does not have ("clips/absent.mp3") logs when fetched on purpose: its
+    /// download fails, and so does its size probe when probes are on.
+    /// </summary>
+    protected void ExpectMissingFile(string path, bool probed = true)
+    {
+        host.ExpectLog(LogType.Error, $"Error downloading bytes from {served.Url(path)}: HTTP/1.1 404");
+        if (probed) host.ExpectLog(LogType.Error, "Error getting content length: HTTP/1.1 404");
     }
 
     protected string CachePath(string subPath, string typeFolder, string name) =>

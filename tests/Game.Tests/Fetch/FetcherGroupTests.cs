@@ -100,6 +100,7 @@ public sealed class FetcherGroupTests(ServedContent served) : FetchTest(served)
     {
         var names = Clips(3).ToList();
         names[failingAt] = "absent.mp3";
+        ExpectMissingFile("clips/absent.mp3");
         var group = new FetcherGroup(ReadyClips(names), fetchImmediately: true, 1);
         int requiredCalls = 0;
         group.AllRequiredComplete += () => requiredCalls++;

@@ -108,6 +108,9 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
             _ => bad!.Url("clips/hello.mp3"),
         };
         var fetcher = new AudioFetcher(url) { SubPath = "en" };
+        host.ExpectLog(type, because.Replace("{url}", url));
+        // A file the server cannot give already fails its size probe.
+        if (how is "missing" or "refused" or "silent") host.ExpectLog(LogType.Error, "Error getting content length: ");
         var progress = new List<float>();
         fetcher.Fetch();
         StepUntil(() => fetcher.IsDone, () => progress.Add(fetcher.DownloadProgress));
@@ -116,7 +119,6 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         Assert.Null(fetcher.Result);
         Assert.Equal(1f, progress[^1]);
         Assert.False(Directory.Exists(CachePath("en", "AudioClips", "")) && Directory.EnumerateFileSystemEntries(CachePath("en", "AudioClips", "")).Any());
-        Assert.Contains(log.Lines, line => line.Type == type && line.Message.StartsWith(because.Replace("{url}", url)));
     }
 
     [Fact]
@@ -127,10 +129,10 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         string url = silent.Url("clips/hello.mp3");
         PutInCache("en", "AudioClips", "hello.mp3", served.Clip);
         var fetcher = new AudioFetcher(url) { SubPath = "en" };
+        host.ExpectLog(LogType.Error, "Error getting content length: timeout");
         fetcher.Fetch();
         StepUntil(() => fetcher.IsDone);
         Assert.Equal(State.Fetched, fetcher.FetchState);
-        Assert.Contains("Error getting content length: timeout", log.Of(LogType.Error));
         Assert.Contains("Failed to get content size of " + url, log.Of(LogType.Warning));
     }
 
@@ -151,12 +153,12 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
     public void ADamagedCacheFileIsReplacedByAFreshDownload(byte[] damage)
     {
         PutInCache("en", "AudioClips", "hello.mp3", damage);
+        host.ExpectLog(LogType.Error, "Failed to load audio clip from " + CachePath("en", "AudioClips", "hello.mp3"));
         int gets = served.Gets;
         var clip = FetchClip(Clip("hello.mp3"));
         Assert.Equal("hello.mp3", clip.Name);
         Assert.Equal(gets + 1, served.Gets);
         Assert.Equal(served.Clip, File.ReadAllBytes(CachePath("en", "AudioClips", "hello.mp3")));
-        Assert.Contains("Failed to load audio clip from " + CachePath("en", "AudioClips", "hello.mp3"), log.Of(LogType.Error));
         Assert.Contains($"Deleted the unreadable cache file {CachePath("en", "AudioClips", "hello.mp3")}; downloading {served.Url("clips/hello.mp3")} again.",
             log.Of(LogType.Warning));
     }
@@ -165,6 +167,8 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
     public void ADamagedCacheFileIsGoneEvenWhenItsFreshDownloadFails()
     {
         PutInCache("en", "AudioClips", "absent.mp3", [0xFF, 0xFB, 0x90, 0x64, 1, 2, 3]);
+        host.ExpectLog(LogType.Error, "Failed to load audio clip from " + CachePath("en", "AudioClips", "absent.mp3"));
+        ExpectMissingFile("clips/absent.mp3");
         var fetcher = Clip("absent.mp3");
         fetcher.Fetch();
         StepUntil(() => fetcher.IsDone);
@@ -195,12 +199,14 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
     public void ANameThatWouldLeaveTheCacheFolderIsRefused(string path, string subPath)
     {
         int gets = served.Gets;
+        host.ExpectLog(LogType.Error, "Cannot cache " + served.Url(path));
+        // A name the server has no file under fails its size probe as well.
+        if (path != "clips/hello.mp3") host.ExpectLog(LogType.Error, "Error getting content length: HTTP/1.1 404");
         var fetcher = new AudioFetcher(served.Url(path)) { SubPath = subPath };
         fetcher.Fetch();
         StepUntil(() => fetcher.IsDone);
         Assert.Equal(State.Failed, fetcher.FetchState);
         Assert.Equal(gets, served.Gets);
-        Assert.Contains(log.Of(LogType.Error), line => line.StartsWith("Cannot cache " + served.Url(path)));
         Assert.False(Directory.Exists(Path.GetFullPath(Path.Combine(host.DataFolder, "Downloads", subPath, "AudioClips"))));
     }
 
@@ -228,13 +234,13 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
     {
         string url = served.Url("video/page.mp4");
         var fetcher = new VideoFetcher(url, 1) { SubPath = "es" };
+        host.ExpectLog(LogType.Error, $"Downloaded {url} is not stored in the download cache: it is not a playable video");
         fetcher.Fetch();
         StepUntil(() => fetcher.IsDone);
 
         Assert.Equal(State.Failed, fetcher.FetchState);
         Assert.Null(fetcher.Result);
         Assert.Empty(Directory.EnumerateFileSystemEntries(CachePath("es", "Videos", "")));
-        Assert.Contains(log.Of(LogType.Error), line => line.StartsWith($"Downloaded {url} is not stored in the download cache: it is not a playable video"));
     }
 
     [Fact]

@@ -63,10 +63,10 @@ public sealed class FetcherToolTests(ServedContent served) : FetchTest(served)
         Directory.CreateDirectory(Path.Combine(host.DataFolder, "Downloads"));
         File.WriteAllText(Path.Combine(host.DataFolder, "Downloads", "en"), "in the way");
         var fetcher = Clip("hello.mp3");
+        host.ExpectLog(LogType.Error, "Could not store " + fetcher.Url);
         fetcher.Fetch();
         StepUntil(() => fetcher.IsDone);
         Assert.Equal(State.Fetched, fetcher.FetchState);
-        Assert.Contains(log.Of(LogType.Error), line => line.StartsWith("Could not store " + fetcher.Url));
     }
 
     [Fact]
@@ -75,6 +75,7 @@ public sealed class FetcherToolTests(ServedContent served) : FetchTest(served)
         Directory.CreateDirectory(Path.Combine(host.DataFolder, "Downloads"));
         File.WriteAllText(Path.Combine(host.DataFolder, "Downloads", "en"), "in the way");
         var fetcher = new VideoFetcher(served.Url("video/intro.mp4"), 1) { SubPath = "en" };
+        host.ExpectLog(LogType.Error, "Could not store " + fetcher.Url);
         fetcher.Fetch();
         StepUntil(() => fetcher.IsDone);
         Assert.Equal((State.Failed, null), (fetcher.FetchState, fetcher.Result));
@@ -106,6 +107,7 @@ public sealed class FetcherToolTests(ServedContent served) : FetchTest(served)
             "refused" => $"http://127.0.0.1:{FreePort()}/clips/hello.mp3",
             _ => served.Url(source),
         };
+        if (because is not null) host.ExpectLog(LogType.Error, because.Replace("{url}", url));
         int gets = served.Gets;
         (bool Success, byte[]? Bytes)? outcome = null;
         float lastProgress = -1;
@@ -115,8 +117,6 @@ public sealed class FetcherToolTests(ServedContent served) : FetchTest(served)
 
         Assert.Equal(arrives, outcome!.Value.Success);
         Assert.Equal(arrives ? served.Clip : null, outcome.Value.Bytes);
-        if (because is not null)
-            Assert.Contains(log.Of(LogType.Error), line => line.StartsWith(because.Replace("{url}", url)));
         if (source.EndsWith(".txt") || source.EndsWith("?v=2")) Assert.Equal((gets, -1f), (served.Gets, lastProgress));
         if (source == "silent") Assert.InRange(Time.RealTime, 0.5f, 1f);
     }

@@ -6,13 +6,9 @@ namespace Game.Tests.Fetch;
 public sealed class LuaToJsonConverterTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly LogCapture log = new();
+    LogCapture log => host.Logged;
 
-    public void Dispose()
-    {
-        log.Dispose();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void ScriptTablesAreListedButNotNumbersNorTheInterpretersOwnTables()
@@ -40,6 +36,7 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [InlineData("function deeper(n) return deeper(n + 1) + 1 end\ndeeper(1)", "IndexOutOfRangeException")]
     public void AFailingOrUnsandboxedScriptIsLoggedAndListsNothing(string script, string exception)
     {
+        host.ExpectLog(LogType.Exception, exception);
         Assert.Empty(LuaToJsonConverter.GetGlobalTableNames("t = {}\n" + script));
         var line = Assert.Single(log.Of(LogType.Exception));
         Assert.StartsWith(exception, line);
@@ -92,6 +89,7 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [Fact]
     public void AMissingValueIsLoggedAndConvertsToNothing()
     {
+        host.ExpectLog(LogType.Error, "Lua Value is null");
         Assert.Null(LuaToJsonConverter.GetLuaValue(null));
         Assert.Equal(["Lua Value is null"], log.Of(LogType.Error));
     }

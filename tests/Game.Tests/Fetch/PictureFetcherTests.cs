@@ -61,9 +61,9 @@ public sealed class PictureFetcherTests(ServedContent served) : FetchTest(served
     public void BytesThatAreNoPictureFail(string kind)
     {
         var fetcher = Make(kind, "broken.png");
+        host.ExpectLog(LogType.Error, "Failed to load image from raw data.");
         fetcher.Fetch();
         StepUntil(() => fetcher.IsDone);
         Assert.Equal((State.Failed, null), (fetcher.FetchState, fetcher.GetResult()));
-        Assert.Contains("Failed to load image from raw data.", log.Of(LogType.Error));
     }
 }

@@ -145,9 +145,9 @@ public sealed class AudioManagerTests : AudioTest
         AccountManager.SetLanguage("en");
         Assert.Equal("hello en", audio.GetVoiceClip("hello")!.Name);
         Assert.Contains("Assigned default language: en", log.Of(LogType.Log));
+        host.ExpectLog(LogType.Error, "Language not found: fr");
         AccountManager.SetLanguage("fr");
         Assert.Equal("hello en", audio.GetVoiceClip("hello")!.Name);
-        Assert.Contains("Language not found: fr", log.Of(LogType.Error));
         Assert.Equal((true, true, false), (audio.HasLanguage("de"), audio.HasLanguage("en"), audio.HasLanguage("fr")));
     }
 
@@ -155,8 +155,8 @@ public sealed class AudioManagerTests : AudioTest
     public void PlayingAVoiceClipOfAMissingKeyLogsItAndGivesNone()
     {
         AccountManager.SetLanguage("en");
+        host.ExpectLog(LogType.Error, "Audio not found: goodbye");
         Assert.Null(audio.PlayVoiceClip("goodbye"));
-        Assert.Contains("Audio not found: goodbye", log.Of(LogType.Error));
         Assert.True(audio.PlayVoiceClip("hello")!.IsPlaying);
         Assert.Equal((0f, false), (audio.GetAudioClipLength("goodbye"), audio.HasVoiceClip("goodbye")));
     }

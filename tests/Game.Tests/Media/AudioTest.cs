@@ -24,6 +24,16 @@ public abstract class AudioTest : IDisposable
         host.Step();
     }
 
+    /// <summary>
+    /// Switches to a language whose voice set the test did not load: the audio manager logs that as an error, which
+    /// the test then expects.
+    /// </summary>
+    protected void SetLanguageWithoutVoices(string code)
+    {
+        host.ExpectLog(LogType.Error, "Language not found: " + code);
+        AccountManager.SetLanguage(code);
+    }
+
     public virtual void Dispose()
     {
         log.Dispose();

@@ -60,12 +60,13 @@ public sealed class LanguageDownloadTests : FetchTest
     public void AFailedRequiredClipLeavesTheLanguageAndItsClipsAsTheyWere()
     {
         int done = 0;
+        ExpectMissingFile("clips/absent.mp3");
+        host.ExpectLog(LogType.Error, "Failed to download language collection");
         localization.DownloadLanguage("fr", localization.OnLanguageDownloaded, () => done++);
         StepUntil(() => done > 0);
 
         Assert.Empty(heard);
         Assert.Equal(("en", "hello en", false), (AccountManager.Language, audio.GetVoiceClip("hello")!.Name, audio.HasLanguage("fr")));
-        Assert.Contains("Failed to download language collection", log.Of(LogType.Error));
     }
 
     [Fact]
@@ -80,6 +81,7 @@ public sealed class LanguageDownloadTests : FetchTest
         Assert.StartsWith(VideoManager.FILE_PREFIX, first);
         Assert.True(File.Exists(first[VideoManager.FILE_PREFIX.Length..]));
 
+        ExpectMissingFile("video/absent.mp4");
         localization.DownloadVideoFiles("fr", () => done++);
         StepUntil(() => done == 2);
         Assert.Equal("fr", VideoManager.VideoLanguage);
@@ -94,6 +96,7 @@ public sealed class LanguageDownloadTests : FetchTest
     [InlineData(true, "Language Video Data not found 'ru'")]
     public void ALanguageWithoutATableDownloadsNothing(bool video, string error)
     {
+        host.ExpectLog(LogType.Error, error);
         var group = video ? localization.DownloadVideoFiles("ru") : localization.DownloadLanguage("en", (_, _, _) => Assert.Fail("called back"), () => Assert.Fail("called back"));
         Assert.Null(group);
         Assert.Equal([error], log.Of(LogType.Error));

@@ -34,11 +34,11 @@ public sealed class LocalizedElementTests : AudioTest
     {
         var (button, image) = PlaceButton();
         host.Step();
-        AccountManager.SetLanguage("fr");
+        host.ExpectLog(LogType.Error, "No sprite for language: fr");
+        SetLanguageWithoutVoices("fr");
         Assert.Same(authored, image.Sprite);
-        Assert.Contains("No sprite for language: fr", log.Of(LogType.Error));
 
-        AccountManager.SetLanguage("de");
+        SetLanguageWithoutVoices("de");
         Assert.Same(germanUp, image.Sprite);
         host.Input.TouchDown(0, new System.Numerics.Vector2(200, 200));
         host.Step();
@@ -55,12 +55,12 @@ public sealed class LocalizedElementTests : AudioTest
         var image = RectTransform.Create("Intro picture").GameObject.AddComponent<Image>();
         image.Sprite = authored;
         image.Add<LocalizedImage>().sprites["da"] = danish;
-        AccountManager.SetLanguage("da");
+        SetLanguageWithoutVoices("da");
         host.Step();
         Assert.Same(danish, image.Sprite);
-        AccountManager.SetLanguage("ru");
+        host.ExpectLog(LogType.Error, "[Localization] Intro picture -> No sprite for language: ru");
+        SetLanguageWithoutVoices("ru");
         Assert.Same(danish, image.Sprite);
-        Assert.Contains("[Localization] Intro picture -> No sprite for language: ru", log.Of(LogType.Error));
     }
 
     public static TheoryData<bool, string, string, string> Labels => new()
@@ -86,7 +86,8 @@ public sealed class LocalizedElementTests : AudioTest
         });
         host.Step();
         Assert.Equal("authored", text.Value);
-        AccountManager.SetLanguage(language);
+        if (shown.StartsWith("$_")) host.ExpectLog(LogType.Error, "Localization key not found: " + key);
+        SetLanguageWithoutVoices(language);
         Assert.Equal(shown, text.Value);
     }
 
@@ -96,7 +97,7 @@ public sealed class LocalizedElementTests : AudioTest
         var before = new UiBuilder().LocalizedLabel("Before", Place.Fill, "ok", 20);
         host.Step();
         Assert.Equal("", before.Value);
-        AccountManager.SetLanguage("fr");
+        SetLanguageWithoutVoices("fr");
         var after = new UiBuilder().LocalizedLabel("After", Place.Fill, "ok", 20);
         host.Step();
         Assert.Equal(("D'accord", "D'accord"), (before.Value, after.Value));

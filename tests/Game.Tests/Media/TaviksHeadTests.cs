@@ -151,6 +151,9 @@ public sealed class TaviksHeadTests : AudioTest
     [Fact]
     public void EachLanguageUsesItsFilterAndOneWithoutAFilterUsesTheEnglishOne()
     {
+        // Neither language has a voice set loaded here.
+        host.ExpectLog(LogType.Error, "Language not found: de");
+        host.ExpectLog(LogType.Error, "Language not found: ru");
         AccountManager.SetLanguage("de");
         Assert.Same(head.voiceFilters["de"], head.CurrentVoiceFilter);
         AccountManager.SetLanguage("ru");
@@ -160,6 +163,7 @@ public sealed class TaviksHeadTests : AudioTest
     [Fact]
     public void AnUnknownFaceIsLoggedAndTheFaceStays()
     {
+        host.ExpectLog(LogType.Error, "TaviksHead: Wink not found");
         head.SetFace("Wink");
         Assert.Equal("Normal", head.CurrentFace);
         Assert.Equal(["TaviksHead: Wink not found"], log.Of(LogType.Error));
@@ -168,9 +172,11 @@ public sealed class TaviksHeadTests : AudioTest
     [Fact]
     public void AHeadWithoutAnImageIsLoggedAndSwitchedOff()
     {
+        host.ExpectLog(LogType.Error, "TaviksHead: Missing Image component");
+        // Without an image it has no faces either.
+        host.ExpectLog(LogType.Error, "TaviksHead: Normal not found");
         var bare = new GameObject("bare head").AddComponent<TaviksHead>();
         host.Step();
-        Assert.Contains("TaviksHead: Missing Image component", log.Of(LogType.Error));
         Assert.False(bare.GameObject.ActiveSelf);
     }
 
@@ -180,6 +186,7 @@ public sealed class TaviksHeadTests : AudioTest
     public void AFilterWhoseRangeIsNotAboveZeroIsRefusedWhenItLoads(float range)
     {
         SettingsAssets.Provide("VoiceFilters/da", new VoiceFilter { amplitudeRange = range });
+        host.ExpectLog(LogType.Error, "Voice filter VoiceFilters/da has an amplitude range of");
         Assert.Null(VoiceFilter.LoadPackaged("da"));
         Assert.Single(log.Of(LogType.Error), line => line.StartsWith("Voice filter VoiceFilters/da has an amplitude range of"));
         Assert.True(VoiceFilter.LoadPackaged("en")!.amplitudeRange > 0f);

@@ -50,6 +50,7 @@ public sealed class TextLocalizationTests : IDisposable
     [MemberData(nameof(Lookups))]
     public void ATextIsLookedUpInTheLanguagesTableWithItsPlaceholders(string language, string key, string text, string? error)
     {
+        if (error is not null) host.ExpectLog(LogType.Error, error);
         Assert.Equal(text, TextLocalizations.Localize(language, key));
         Assert.Equal(error is null ? [] : [error], log.Of(LogType.Error));
     }
@@ -73,6 +74,8 @@ public sealed class TextLocalizationTests : IDisposable
         AccountManager.SetLanguage("en");
         Assert.Empty(heard);
         host.Step();
+        // No voice set for Russian is loaded here.
+        host.ExpectLog(LogType.Error, "Language not found: ru");
         AccountManager.SetLanguage("ru");
         Assert.Equal(["label ru", "head ru"], heard);
     }

@@ -50,6 +50,7 @@ public sealed class DownloadOverlayTests : FetchTest
     [Fact]
     public void AFailedDownloadLeavesTheErrorPageUpUntilTheBackButtonClosesIt()
     {
+        ExpectMissingFile("clips/missing.mp3");
         var fetchers = ReadyClips(["c00.mp3"]);
         fetchers.Add(Clip("missing.mp3"));
         var fetcherGroup = new FetcherGroup(fetchers, true, 10);

@@ -120,8 +120,8 @@ public sealed class LayoutHelperTests : IDisposable
         var rect = Rect("grid", new Vector2(300, 300));
         rect.GameObject.AddComponent<GridLayoutGroup>();
         Rect("cell", new Vector2(10, 10), rect).GameObject.AddComponent<LayoutElement>();
+        host.ExpectLog(LogType.Error, "LayoutGroup is not supported");
         rect.GameObject.AddComponent<LayoutGroupChildEqualizer>().Equalize(new Vector2(300, 300));
-        Assert.Contains("LayoutGroup is not supported", log.Of(LogType.Error));
     }
 
     [Theory]

@@ -112,6 +112,7 @@ public sealed class SpriteAnimationTests : IDisposable
     [Fact]
     public void ALoopingAnimationWithoutFramesIsLoggedAndEndsInsteadOfSpinning()
     {
+        host.ExpectLog(LogType.Error, "no frames");
         animator.Play(new UISpriteAnimation(), looping: true, clearQueue: false);
         Assert.False(animator.IsAnimating);
         Assert.Single(log.Of(LogType.Error), m => m.Contains("no frames"));
