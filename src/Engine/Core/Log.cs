@@ -16,20 +16,33 @@ public delegate void LogHandler(string message, string stackTrace, LogType type)
 
 /// <summary>
 /// The platform log. Every line goes to the terminal, to the log file once one is opened, and to every
-/// handler, on the calling thread and inside the logging call.
+/// handler, on the calling thread and inside the logging call. Information lines are cheap enough to write every
+/// frame: they carry no stack trace and wait in the file's buffer, which warnings and worse flush at once, as do
+/// closing the file, the process's exit and an unhandled exception.
 /// </summary>
 public static class Log
 {
     static readonly object fileLock = new();
-    static StreamWriter? file;
+    static LogFile? file;
     [ThreadStatic] static int depth;
 
+    static Log()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseFile();
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is System.Exception exception) Exception(exception);
+            Flush();
+        };
+    }
+
+    /// <summary>Every line with its type; the stack trace is the caller's for warnings and worse, empty for information.</summary>
     public static event LogHandler? MessageReceived;
 
     /// <summary>Whether lines are echoed to the terminal; tests switch it off to keep their output readable.</summary>
     public static bool EchoToTerminal { get; set; } = true;
 
-    public static void Info(string message) => Write(message, CallerTrace(), LogType.Log);
+    public static void Info(string message) => Write(message, "", LogType.Log);
 
     public static void Warning(string message) => Write(message, CallerTrace(), LogType.Warning);
 
@@ -43,15 +56,27 @@ public static class Log
         if (!condition) Write(message, CallerTrace(), LogType.Assert);
     }
 
-    /// <summary>Starts writing every line to a file as well (the data folder's log of this run).</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Starts writing every line to a file as well (the data folder's log of this run); the file there before is
+    /// kept as "NAME-previous.txt", and this run's file stays under <paramref name="capBytes"/> or about twice it
+    /// with its earlier part.
+    /// </summary>
+    public static void OpenFile(string path, long capBytes = FileRotation.DefaultCapBytes)
     {
+        LogFile opened;
         lock (fileLock)
         {
             file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(path, append: false) { AutoFlush = true };
+            file = null;
+            file = opened = LogFile.Open(path, capBytes);
         }
+        if (opened.KeepError is { } error) Warning($"The previous run's log could not be kept: {error}");
+    }
+
+    /// <summary>Writes out the buffered lines.</summary>
+    public static void Flush()
+    {
+        lock (fileLock) file?.Flush();
     }
 
     public static void CloseFile()
@@ -69,7 +94,7 @@ public static class Log
     {
         string line = $"[{DateTime.Now:HH:mm:ss.fff}] {Label(type)}: {message}";
         if (EchoToTerminal) (type is LogType.Log ? Console.Out : Console.Error).WriteLine(line);
-        lock (fileLock) file?.WriteLine(line);
+        lock (fileLock) file?.WriteLine(line, flush: type != LogType.Log);
         // A handler that logs must not recurse without end.
         if (depth > 0) return;
         depth++;

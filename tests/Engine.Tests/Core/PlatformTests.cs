@@ -27,7 +27,7 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void LogHandlersGetEveryLineWithItsTypeNumberUntilRemoved()
+    public void LogHandlersGetEveryLineWithItsTypeNumberAndTheTracesOfWarningsAndWorseUntilRemoved()
     {
         var lines = new List<(string Message, int Type, bool HasTrace)>();
         LogHandler handler = (message, trace, type) => lines.Add((message, (int)type, trace.Length > 0));
@@ -44,7 +44,7 @@ public sealed class PlatformTests : IDisposable
         Log.MessageReceived -= handler;
         Log.Info("after removal");
 
-        Assert.Equal([("e", 0, true), ("a", 1, true), ("w", 2, true), ("i", 3, true), ("InvalidOperationException: x", 4, true)], lines);
+        Assert.Equal([("e", 0, true), ("a", 1, true), ("w", 2, true), ("i", 3, false), ("InvalidOperationException: x", 4, true)], lines);
 
         static Exception Record()
         {

@@ -190,6 +190,26 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AYearOfEventsKeepsOnlyTheNewestWithinTwiceTheCap()
+    {
+        const long cap = 1000;
+        var client = new TelvaneClient(cap);
+        client.Initialize();
+        for (int i = 0; i < 200; i++) client.NewDesignEvent($"event_{i:D3}", i, null);
+
+        string earlier = Path.Combine(host.DataFolder, "analytics-earlier.jsonl");
+        var current = File.ReadAllLines(EventFile);
+        long longestLine = current.Max(line => line.Length + 1);
+        Assert.InRange(new FileInfo(EventFile).Length, 1, cap + longestLine);
+        Assert.InRange(new FileInfo(earlier).Length, cap, cap + longestLine);
+        Assert.Equal("event_199", Names(RecordedEvents().TakeLast(1)));
+        // Every kept line is a whole event, and none is lost where the two files meet.
+        var names = File.ReadAllLines(earlier).Concat(current).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!);
+        var numbers = names.Select(n => int.Parse(n["event_".Length..])).ToList();
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
+    }
+
+    [Fact]
     public void TheLogBackEndWritesTheEventsTextForm()
     {
         new DummyAnalyticsWrapper().TrackEvent(TrackedEvent.Create("launched_game"));

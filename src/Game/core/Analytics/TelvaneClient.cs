@@ -8,8 +8,10 @@ namespace Analytics;
 /// <summary>
 /// The desktop's analytics service client: every event becomes one JSON object on its own line of
 /// "analytics.jsonl" in the data folder. Events carry only their name, type, value and levels, never the child's name.
+/// Once the file has reached <paramref name="capBytes"/> its events move to "analytics-earlier.jsonl" and it starts
+/// again, so years of play keep the newest events in a few megabytes.
 /// </summary>
-public sealed class TelvaneClient
+public sealed class TelvaneClient(long capBytes = FileRotation.DefaultCapBytes)
 {
     public const string FileName = "analytics.jsonl";
 
@@ -41,6 +43,7 @@ public sealed class TelvaneClient
     void Append(Line line)
     {
         if (path is null) throw new InvalidOperationException("The analytics client was used before it was initialised.");
+        FileRotation.RotateIfFull(path, capBytes);
         File.AppendAllText(path, JsonSerializer.Serialize(line, LineOptions) + "\n", Utf8WithoutMark);
     }
 
