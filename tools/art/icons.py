@@ -178,3 +178,21 @@ def broken_clock(p, cx, cy, r, loose):
         p.shaded(circle(x, y, r * 0.27), PAPER, depth=0.1)
         digits(p, n, x, y, r * 0.26)
         p.add("</g>")
+
+
+def note(p, cx, cy, s, colour=PAPER):
+    """Two joined music notes: the music, as opposed to every sound."""
+    for dx in (-0.26, 0.22):
+        p.shaded(ellipse(cx + dx * s, cy + s * 0.26 - (0.06 if dx > 0 else 0) * s, s * 0.15, s * 0.12), colour, depth=0.15)
+    beam = polygon([(cx - s * 0.13, cy - s * 0.34), (cx + s * 0.35, cy - s * 0.44), (cx + s * 0.35, cy - s * 0.3), (cx - s * 0.13, cy - s * 0.2)])
+    p.outlined_line("M%s %s L%s %s M%s %s L%s %s" % (f(cx - s * 0.13), f(cy + s * 0.26), f(cx - s * 0.13), f(cy - s * 0.3),
+                                                   f(cx + s * 0.35), f(cy + s * 0.2), f(cx + s * 0.35), f(cy - s * 0.4)), colour, s * 0.08)
+    p.shaded(beam, colour, depth=0.1)
+
+
+def camera(p, cx, cy, s, colour=PAPER):
+    p.shaded(rect(cx - s * 0.22, cy - s * 0.36, s * 0.44, s * 0.2, s * 0.06), colour, depth=0.1)
+    p.shaded(rect(cx - s * 0.48, cy - s * 0.24, s * 0.96, s * 0.62, s * 0.12), colour, depth=0.1)
+    p.flat(circle(cx, cy + s * 0.07, s * 0.22), INK)
+    p.flat(circle(cx, cy + s * 0.07, s * 0.13), SKY_TOP, INK, 3)
+    p.flat(circle(cx + s * 0.32, cy - s * 0.1, s * 0.05), STAR)

@@ -76,6 +76,21 @@ def menu_buttons():
         p.save_button("screens/menu_button_%s.svg" % name, SHADOW_DROP)
 
 
+def extra_buttons():
+    """The menu's music switch and the certificate's photo button."""
+    for name, on in (("screens/music_on.svg", True), ("screens/music_off.svg", False)):
+        p = Picture(112, 120)
+        round_button(p, 56, 56, 52, TEAL if on else DISABLED)
+        note(p, 52, 56, 64)
+        if not on:
+            p.outlined_line("M26 26 L86 86", WRONG, 9)
+        p.save(name)
+    p = Picture(128, 136)
+    round_button(p, 64, 64, 60, GRASS)
+    camera(p, 64, 66, 70)
+    p.save_button("screens/button_photo.svg", SHADOW_DROP)
+
+
 def film_arrow():
     p = Picture(220, 160)
     body = "M20 40 C90 20 150 50 170 110"
@@ -188,6 +203,7 @@ def draw():
     scenery.menu("screens/menu_background.svg")
     menu_buttons()
     film_arrow()
+    extra_buttons()
     star_bar()
     flags.draw()
     language_button()
