@@ -10,7 +10,7 @@ namespace Game.Tests.Media;
 public abstract class AudioTest : IDisposable
 {
     protected readonly HeadlessHost host = new();
-    protected readonly LogCapture log = new();
+    protected LogCapture log => host.Logged;
     protected readonly AudioManager audio;
 
     protected AudioTest()
@@ -34,11 +34,7 @@ public abstract class AudioTest : IDisposable
         AccountManager.SetLanguage(code);
     }
 
-    public virtual void Dispose()
-    {
-        log.Dispose();
-        host.Dispose();
-    }
+    public virtual void Dispose() => host.Dispose();
 
     /// <summary>The live players under the template's parent, the switched-off template left out.</summary>
     protected static List<AudioSource> PlayersBeside(AudioSource template) =>

@@ -9,7 +9,7 @@ namespace Game.Tests.Media;
 public sealed class TextLocalizationTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly LogCapture log = new();
+    LogCapture log => host.Logged;
     readonly string packaged = ContentPaths.Root;
     readonly string content = Path.Combine(Path.GetTempPath(), "tavik-texts-" + Guid.NewGuid().ToString("N"));
 
@@ -28,7 +28,6 @@ public sealed class TextLocalizationTests : IDisposable
     public void Dispose()
     {
         ContentPaths.Root = packaged;
-        log.Dispose();
         host.Dispose();
         Directory.Delete(content, recursive: true);
     }

@@ -7,7 +7,7 @@ namespace Game.Tests.Ui;
 public sealed class LayoutHelperTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly LogCapture log = new();
+    LogCapture log => host.Logged;
     readonly RectTransform canvas;
 
     public LayoutHelperTests()
@@ -16,11 +16,7 @@ public sealed class LayoutHelperTests : IDisposable
         canvas.GameObject.AddComponent<Canvas>();
     }
 
-    public void Dispose()
-    {
-        log.Dispose();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     RectTransform Rect(string name, Vector2 size, Transform? parent = null)
     {

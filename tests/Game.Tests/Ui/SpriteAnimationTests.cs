@@ -8,7 +8,7 @@ namespace Game.Tests.Ui;
 public sealed class SpriteAnimationTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly LogCapture log = new();
+    LogCapture log => host.Logged;
     readonly UISpriteAnimator animator;
     readonly Image image;
 
@@ -21,11 +21,7 @@ public sealed class SpriteAnimationTests : IDisposable
         host.Step();
     }
 
-    public void Dispose()
-    {
-        log.Dispose();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     static UISpriteAnimation Animation(string name, int frames) => new()
     {
