@@ -15,14 +15,13 @@ public sealed class ArtFileTests
     static readonly XNamespace Svg = "http://www.w3.org/2000/svg";
     static readonly string[] ForbiddenElements = ["text", "image", "foreignObject", "script", "use", "feImage"];
 
-    public static TheoryData<string> Pictures()
-    {
-        var data = new TheoryData<string>();
-        string art = ContentPaths.Combine("art");
-        foreach (var file in Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories).Order())
-            data.Add(Path.GetRelativePath(ContentPaths.Root, file).Replace('\\', '/'));
-        return data;
-    }
+    static IEnumerable<string> PictureFiles() =>
+        Directory.EnumerateFiles(ContentPaths.Combine("art"), "*.svg", SearchOption.AllDirectories).Order()
+            .Select(file => Path.GetRelativePath(ContentPaths.Root, file).Replace('\\', '/'));
+
+    public static TheoryData<string> Pictures() => new(PictureFiles());
+
+    public static TheoryData<string> PressedButtons() => new(PictureFiles().Where(p => p.EndsWith("_pressed.svg", StringComparison.Ordinal)));
 
     [Theory]
     [MemberData(nameof(Pictures))]
@@ -53,6 +52,16 @@ public sealed class ArtFileTests
             }
         }
         Assert.DoesNotContain("@import", document.ToString());
+    }
+
+    /// <summary>A pressed picture swapped in under the finger must not make the button jump or change size.</summary>
+    [Theory]
+    [MemberData(nameof(PressedButtons))]
+    public void APressedButtonHasTheCanvasOfItsButton(string pressed)
+    {
+        string normal = pressed[..^"_pressed.svg".Length] + ".svg";
+        Assert.True(File.Exists(ContentPaths.Combine(normal)), $"{pressed} has no button {normal}");
+        Assert.Equal(ViewBox(XDocument.Load(ContentPaths.Combine(normal))), ViewBox(XDocument.Load(ContentPaths.Combine(pressed))));
     }
 
     /// <summary>Every literal "art/....svg" in the scenes names a drawn picture; a name built from a number must match at least one.</summary>
