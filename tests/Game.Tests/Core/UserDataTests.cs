@@ -80,6 +80,70 @@ public sealed class UserDataTests : IDisposable
         Assert.Equal(content, File.ReadAllText(FileOf("k")));
     }
 
+    [Theory]
+    [InlineData("Single:1e39")]
+    [InlineData("Single:NaN")]
+    [InlineData("Single:-Infinity")]
+    [InlineData("Single:half")]
+    public void AFloatThatIsNoFiniteNumberIsLoggedAsAnExceptionAndGivesTheDefault(string content)
+    {
+        WriteRaw("volume", content);
+        host.ExpectLog(LogType.Exception, "Exception: ");
+        Assert.Equal(0.75f, UserData.GetFloat("volume", 0.75f));
+        Assert.Single(logged, l => l.Type == LogType.Exception);
+    }
+
+    public static TheoryData<string> FilesThatAreNoValue => new() { "fifo", "link to /dev/zero", "sparse 1.5 GB" };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNoValue))]
+    public void AKeyFileThatIsNoValueGivesTheDefaultAndOneLoggedExceptionWithoutHanging(string kind)
+    {
+        Directory.CreateDirectory(Path.Combine(host.DataFolder, "UserData"));
+        string file = FileOf("best");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file])) mkfifo.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            default:
+                using (var sparse = File.Create(file)) sparse.SetLength(1536L * 1024 * 1024);
+                break;
+        }
+
+        host.ExpectLog(LogType.Exception, "IOException: ");
+        // Off the test's thread, so that a getter that blocks fails the test instead of hanging the run.
+        var read = Task.Run(() => (UserData.GetInt("best", 2), UserData.GetString("best", "none")));
+
+        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "the getter never returned");
+        Assert.Equal((2, "none"), read.Result);
+        Assert.Equal(2, logged.Count(l => l.Type == LogType.Exception));
+        Assert.Equal(2, logged.Count());
+    }
+
+    public static TheoryData<string> KeysBesideOthers => new()
+    {
+        ".best.tmp",
+        new string('k', 251),
+        new string('k', 255),
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysBesideOthers))]
+    public void AnyValidKeyCanBeSetAndSurvivesTheWritesOfOtherKeys(string key)
+    {
+        UserData.SetString(key, "mine");
+        UserData.SetInt("best", 3);
+        UserData.SetInt("best", 2);
+
+        Assert.Equal("mine", UserData.GetString(key, "lost"));
+        Assert.Equal(2, UserData.GetInt("best"));
+        Assert.Equal(new[] { key, "best" }.Order(), Directory.GetFileSystemEntries(Path.Combine(host.DataFolder, "UserData")).Select(Path.GetFileName).Order());
+    }
+
     public static TheoryData<string, bool, bool> BoolFiles => new()
     {
         { "Boolean:true", false, true },

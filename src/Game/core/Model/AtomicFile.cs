@@ -3,8 +3,8 @@ using System.Text;
 namespace Zindara.Model;
 
 /// <summary>
-/// Replaces a file whole or not at all: the text goes to a temporary file beside it, is flushed to the disk and
-/// then renamed over the target, so a crash or a full disk leaves either the old content or the new one.
+/// Replaces a file whole or not at all: the text goes to a temporary file on the same disk, is flushed and then
+/// renamed over the target, so a crash or a full disk leaves either the old content or the new one.
 /// </summary>
 internal static class AtomicFile
 {
@@ -13,9 +13,12 @@ internal static class AtomicFile
     /// <summary>Runs between the flush and the rename; tests use it to stand for a crash at the worst moment.</summary>
     internal static Action<string>? BeforeRename;
 
-    public static void WriteAllText(string path, string text)
+    /// <param name="temporary">
+    /// Where the text is staged: on the same disk as <paramref name="path"/>, and where nothing else lives, since
+    /// whatever is there is replaced and then removed.
+    /// </param>
+    public static void WriteAllText(string path, string text, string temporary)
     {
-        string temporary = Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + ".tmp");
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))

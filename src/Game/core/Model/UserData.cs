@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine;
 
 namespace Zindara.Model;
@@ -13,15 +14,29 @@ public static class UserData
     /// <summary>The folder of the data folder that holds one file per key.</summary>
     public static readonly string path = "UserData";
 
+    /// <summary>A value is a short text; a file larger than this is no value of ours, and reading it would cost dearly.</summary>
+    const int MaxFileBytes = 64 * 1024;
+
     static string Folder => Path.Combine(Platform.PersistentDataPath, path);
+
+    /// <summary>
+    /// Where a value is staged before it replaces its key's file: beside the folder rather than in it, so that no
+    /// key can name it and no key is made longer by it.
+    /// </summary>
+    static string StagingFile => Path.Combine(Platform.PersistentDataPath, path + ".tmp");
 
     public static bool HasKey(string key) => File.Exists(FileOf(key));
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Read(key, defaultValue, static text => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture));
 
+    /// <summary>A value that is no finite number (NaN, an infinity, or one too large for a float) gives the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) =>
-        Read(key, defaultValue, static text => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
+        Read(key, defaultValue, static text =>
+        {
+            float value = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+            return float.IsFinite(value) ? value : throw new OverflowException($"\"{text}\" is not a finite float.");
+        });
 
     public static bool GetBool(string key, bool defaultValue = false) =>
         Read(key, defaultValue, text =>
@@ -35,7 +50,7 @@ public static class UserData
         try
         {
             string file = FileOf(key);
-            return File.Exists(file) ? ValueText(File.ReadAllText(file)) : defaultValue;
+            return File.Exists(file) ? ValueText(ReadFile(file)) : defaultValue;
         }
         catch (Exception e) when (IsReadFailure(e))
         {
@@ -94,7 +109,7 @@ public static class UserData
         try
         {
             string file = FileOf(key);
-            string text = File.Exists(file) ? ValueText(File.ReadAllText(file)) : "";
+            string text = File.Exists(file) ? ValueText(ReadFile(file)) : "";
             return text.Length == 0 ? defaultValue : convert(text);
         }
         catch (Exception e) when (IsReadFailure(e))
@@ -104,6 +119,16 @@ public static class UserData
         }
     }
 
+    /// <summary>
+    /// The file's text, when it is a regular file of a value's size: a FIFO would block the getter for ever, and a
+    /// device or a huge file would fill the memory. Anything else throws an <see cref="IOException"/>.
+    /// </summary>
+    static string ReadFile(string file)
+    {
+        using var reader = new StreamReader(new MemoryStream(LocalFiles.ReadSmallFile(file, MaxFileBytes)), Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
     static bool IsReadFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException;
 
@@ -111,7 +136,7 @@ public static class UserData
     {
         string file = FileOf(key);
         Directory.CreateDirectory(Folder);
-        AtomicFile.WriteAllText(file, typeName + ":" + valueText);
+        AtomicFile.WriteAllText(file, typeName + ":" + valueText, StagingFile);
     }
 
     /// <summary>A key names a file directly in the folder; one that would reach outside it is refused.</summary>
