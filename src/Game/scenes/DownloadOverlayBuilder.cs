@@ -9,6 +9,8 @@ namespace Game.Scenes;
 /// </summary>
 public static class DownloadOverlayBuilder
 {
+    public const string ErrorKey = "download_failed";
+
     static readonly Color Ink = new(0.17f, 0.18f, 0.26f);
 
     public static DownloadOverlay Build(UiBuilder ui, string name = "DownloadOverlay")
@@ -45,7 +47,7 @@ public static class DownloadOverlayBuilder
                 using (ui.Into(error))
                 {
                     ui.Picture("Icon", Place.At(Anchor.Left, 60, 30, 110, 116).WithPivot(Anchor.Left), "art/ui/error_icon.svg");
-                    overlay.errorText = ui.Label("Text", Place.At(Anchor.Right, -50, 30, 540, 220).WithPivot(Anchor.Right), "", 32, TextAnchor.MiddleLeft, Ink)
+                    overlay.errorText = ui.LocalizedLabel("Text", Place.At(Anchor.Right, -50, 30, 540, 220).WithPivot(Anchor.Right), ErrorKey, 32, TextAnchor.MiddleLeft, Ink)
                         .With(t => t.Wrap = true);
                 }
             }

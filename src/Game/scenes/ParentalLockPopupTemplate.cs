@@ -12,6 +12,9 @@ public static class ParentalLockPopupTemplate
     const float TrackWidth = 820f;
     const float BallSize = 120f;
 
+    /// <summary>How to put two fingers on the ball with a mouse: the game runs on a desktop.</summary>
+    public const string HelpKey = "parental_gate_desktop";
+
     public static void Register() => Templates.Register(ParentalLockPopup.TemplateName, Build);
 
     static GameObject Build(Transform? parent)
@@ -37,7 +40,7 @@ public static class ParentalLockPopupTemplate
             popup._textBody = BuildParagraph(texts).GetComponent<Text>()!;
             using (ui.Into(texts))
             {
-                popup.helpText = ui.Label("Help", Place.Fill, "Hold Ctrl, press and hold the ball with the mouse, then slide it to the right.", 28, TextAnchor.MiddleCenter, PopupFrame.Ink);
+                popup.helpText = ui.LocalizedLabel("Help", Place.Fill, HelpKey, 28, TextAnchor.MiddleCenter, PopupFrame.Ink);
                 popup.helpText.Wrap = true;
                 popup.helpText.Add<LayoutElement>().PreferredHeight = 80;
             }
