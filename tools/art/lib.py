@@ -209,10 +209,6 @@ def _advance(text, stroke):
     return sum(GLYPHS[c][0] for c in text) + (GLYPH_GAP + stroke - GLYPH_STROKE) * (len(text) - 1)
 
 
-def text_width(text, height, stroke=GLYPH_STROKE):
-    return (_advance(text, stroke) + stroke) * height / GLYPH_HEIGHT
-
-
 def digits(picture, text, cx, cy, height, colour=INK, stroke=GLYPH_STROKE, halo=None):
     """Draws a number centred on (cx, cy), `height` being the digits' height without the stroke's round ends."""
     s = height / GLYPH_HEIGHT
