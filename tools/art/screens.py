@@ -43,12 +43,14 @@ def logo(step):
     p.save("screens/splash_logo_%d.svg" % step)
 
 
-def tile(name, paint, colour=PAPER):
-    """A menu tile: a rounded card with its picture, a shadow beneath."""
+def tile(name, paint, stars=False):
+    """A menu tile: a rounded card with its picture, a shadow beneath; a level's tile keeps a shelf for its stars."""
     p = Picture(280, 288)
     shadow(p, rect(6, 6, 268, 268, 48))
-    p.shaded(rect(6, 6, 268, 268, 48), colour, depth=0.08)
-    paint(p, 140, 140)
+    p.shaded(rect(6, 6, 268, 268, 48), PAPER, depth=0.08)
+    if stars:
+        p.flat(rect(40, 214, 200, 44, 22), darker(PAPER, 0.92))
+    paint(p, 140, 114 if stars else 140)
     p.save_button(name, SHADOW_DROP)
 
 
@@ -60,12 +62,12 @@ def tell_time(p, cx, cy):
 
 
 def menu_buttons():
-    tile("screens/menu_button_broken_clock.svg", lambda p, x, y: broken_clock(p, x - 8, y - 8, 100, [(x + 88, y + 88, "3", 25)]))
-    tile("screens/menu_button_half_hours.svg", lambda p, x, y: mode_clock(p, x, y, 100, 4, 30, [(0, 180, MINUTE)]))
-    tile("screens/menu_button_quarter_hours.svg", lambda p, x, y: mode_clock(p, x, y, 100, 2, 15, [(0, 90, MINUTE)]))
+    tile("screens/menu_button_broken_clock.svg", lambda p, x, y: broken_clock(p, x - 6, y, 84, [(x + 90, y + 52, "3", 25)]), True)
+    tile("screens/menu_button_half_hours.svg", lambda p, x, y: mode_clock(p, x, y, 86, 4, 30, [(0, 180, MINUTE)]), True)
+    tile("screens/menu_button_quarter_hours.svg", lambda p, x, y: mode_clock(p, x, y, 86, 2, 15, [(0, 90, MINUTE)]), True)
     tile("screens/menu_button_five_minutes.svg", lambda p, x, y: mode_clock(
-        p, x, y, 100, 8, 25, [(0, 30, MINUTE), (60, 90, MINUTE), (120, 150, MINUTE)]))
-    tile("screens/menu_button_full_clock.svg", lambda p, x, y: mode_clock(p, x, y, 84, 10, 10, rim=True))
+        p, x, y, 86, 8, 25, [(0, 30, MINUTE), (60, 90, MINUTE), (120, 150, MINUTE)]), True)
+    tile("screens/menu_button_full_clock.svg", lambda p, x, y: mode_clock(p, x, y + 4, 70, 10, 10, rim=True), True)
     tile("screens/menu_button_tell_time.svg", tell_time)
     for name, colour, icon in (("tutorial", STAR, lambda p: film(p, 80, 80, 100)),
                                ("settings", TEAL, lambda p: gear(p, 80, 80, 96, PAPER, TEAL)),
