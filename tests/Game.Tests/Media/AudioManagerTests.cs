@@ -1,3 +1,4 @@
+using Common;
 using Engine;
 using Zindara.Audio;
 using Zindara.Model;
@@ -9,23 +10,26 @@ public sealed class AudioManagerTests : AudioTest
 {
     List<AudioSource> MusicPlayers => PlayersBeside(audio.musicSourceTemplate);
 
-    public static TheoryData<MusicTransitionType, float, string> Transitions => new()
+    public static TheoryData<MusicTransitionType, Easing.EasingType, float, string> Transitions => new()
     {
-        // type, seconds after the second piece was asked for, what plays then: "key@volume" per player, oldest first
-        { MusicTransitionType.Instant, 0.05f, "pelvogame@1" },
-        { MusicTransitionType.CrossFade, 0.25f, "title@0.75 pelvogame@0.25" },
-        { MusicTransitionType.CrossFade, 0.75f, "title@0.25 pelvogame@0.75" },
-        { MusicTransitionType.CrossFade, 1.05f, "pelvogame@1" },
-        { MusicTransitionType.Sequenial, 0.25f, "title@0.5 pelvogame@1(silent)" },
-        { MusicTransitionType.Sequenial, 0.75f, "pelvogame@0.5" },
-        { MusicTransitionType.Sequenial, 1.05f, "pelvogame@1" },
+        // type, curve, seconds after the second piece was asked for, what plays then: "key@volume" per player, oldest first
+        { MusicTransitionType.Instant, Easing.EasingType.Linear, 0.05f, "pelvogame@1" },
+        { MusicTransitionType.CrossFade, Easing.EasingType.Linear, 0.25f, "title@0.75 pelvogame@0.25" },
+        { MusicTransitionType.CrossFade, Easing.EasingType.Linear, 0.75f, "title@0.25 pelvogame@0.75" },
+        { MusicTransitionType.CrossFade, Easing.EasingType.QuadIn, 0.5f, "title@0.75 pelvogame@0.25" },
+        { MusicTransitionType.CrossFade, Easing.EasingType.Linear, 1.05f, "pelvogame@1" },
+        { MusicTransitionType.Sequenial, Easing.EasingType.Linear, 0.25f, "title@0.5 pelvogame@1(silent)" },
+        { MusicTransitionType.Sequenial, Easing.EasingType.Linear, 0.75f, "pelvogame@0.5" },
+        { MusicTransitionType.Sequenial, Easing.EasingType.QuadIn, 0.75f, "pelvogame@0.25" },
+        { MusicTransitionType.Sequenial, Easing.EasingType.Linear, 1.05f, "pelvogame@1" },
     };
 
     [Theory]
     [MemberData(nameof(Transitions))]
-    public void ANewPieceReplacesTheCurrentOneByTheTransitionOnTheGameClock(MusicTransitionType type, float after, string expected)
+    public void ANewPieceReplacesTheCurrentOneByTheTransitionOnTheGameClock(MusicTransitionType type, Easing.EasingType curve, float after, string expected)
     {
         audio.musicTransitionType = type;
+        audio.musicTransitionEasing = curve;
         audio.PlayMusic("title");
         host.RunFor(0.5f);
         audio.PlayMusic("pelvogame");
