@@ -148,14 +148,18 @@ def arm(name, shoulder, hand):
 
 
 def thumbs_up():
+    """The right arm raised, fist closed, thumb up along the fist's near edge (never a lone finger in the middle)."""
     p = canvas()
     sx, sy = SHOULDERS[1]
-    hx, hy = 300, 226
-    p.outlined_line("M%s %s Q%s %s %s %s" % (sx, sy, 292, 292, hx, hy + 14), COPPER, 24)
-    p.shaded(rect(hx - 22, hy - 8, 44, 42, 16), TEAL)
-    p.shaded(rect(hx - 12, hy - 42, 20, 44, 10), TEAL, depth=0.1)
-    for dy in (6, 18):
-        p.line("M%s %s L%s %s" % (hx - 8, hy + dy, hx + 16, hy + dy), darker(TEAL, 0.65), 4)
+    hx, hy = 300, 230
+    p.outlined_line("M%s %s Q%s %s %s %s" % (sx, sy, 296, 296, hx + 4, hy + 30), COPPER, 24)
+    # The thumb, tilted a touch outwards, behind the fist's top edge.
+    p.shaded(rect(hx - 26, hy - 40, 22, 50, 11), TEAL, depth=0.08, transform="rotate(-12 %s %s)" % (hx - 15, hy))
+    p.shaded(rect(hx - 26, hy - 4, 54, 46, 16), TEAL, depth=0.12)
+    # Curled fingers: three rounded rolls across the fist's far side.
+    for i in range(3):
+        y = hy + 4 + i * 12
+        p.shaded(rect(hx + 8, y, 24, 12, 6), TEAL, width=3)
     p.save("tavik/react_ok.svg")
 
 
