@@ -27,7 +27,9 @@ public static class AskedKeys
     public static readonly string[] FixedTextKeys =
     [
         "broken_clock", "half_and_whole_hours", "quarter_hours", "5_minute_intervals", "full_hour",
-        "downloading_files", "send_feedback", "rate_app", "please_solve", "i_completed_game", "look_cert", "share_cert",
+        "send_feedback", "rate_app", "please_solve", "i_completed_game", "look_cert", "share_cert",
+        Zindara.Elements.DownloadOverlay.HeadingKey, Game.Scenes.DownloadOverlayBuilder.ErrorKey,
+        Game.Scenes.ParentalLockPopupTemplate.HelpKey,
     ];
 
     public static readonly string[] SoundEffects =
