@@ -50,6 +50,7 @@ internal static class GalleryKit
         }
 
         BuildSwitches(ui);
+        root.Add<EnglishLabels>();
         if (withGate) ParentalLockPopup.Create([TextLocalizations.Localize("en", "send_feedback"), TextLocalizations.Localize("en", "please_solve")], null);
         else BasePopup.Create("Shall we set the clock together?", ["Yes", "Not now"], null);
     }
@@ -73,5 +74,22 @@ internal static class GalleryKit
                 b.graphics = new LanguageButton.ButtonGraphics(flag, flag);
             });
         }
+    }
+}
+
+/// <summary>
+/// Shows every language-following label in English. The gallery chooses no language (that would be written to the
+/// player's profile), so the labels, which show nothing until one is chosen, are filled once everything has started.
+/// </summary>
+internal sealed class EnglishLabels : Behaviour
+{
+    bool done;
+
+    protected override void LateUpdate()
+    {
+        if (done) return;
+        done = true;
+        foreach (var label in GameObject.FindObjectsByType<LocalizedText>())
+            if (label.GetComponent<Text>() is { } text) text.Value = TextLocalizations.Localize("en", label.key);
     }
 }
