@@ -119,10 +119,10 @@ public class UiDrawBenchmarks : UiFrameBenchmarkBase
     /// <summary>A font with a glyph for every character, so labels draw as many quads as with the real one.</summary>
     sealed class SyntheticFontBaker : IFontBaker
     {
-        public FontAtlas Bake(IReadOnlyCollection<int> codePoints)
+        public FontBake Bake(IReadOnlyCollection<int> codePoints)
         {
             var glyphs = codePoints.ToDictionary(c => c, c => new Glyph(c, new RectInt(0, 0, 30, 40), 2, 10, 34));
-            return new FontAtlas(new Texture("atlas", 64, 64), 64, glyphs);
+            return new FontBake(new FontAtlas(new Texture("atlas", 64, 64), 64, glyphs), "synthetic font");
         }
     }
 }
@@ -137,8 +137,6 @@ public class UiWindowBenchmarks : UiFrameBenchmarkBase
     public void Setup()
     {
         window = new RaylibHost(new WindowOptions(1600, 900, "benchmark", Hidden: true));
-        // The host paces frames at 60 a second; the benchmark wants the frame's own cost.
-        Raylib_cs.Raylib.SetTargetFPS(0);
         BuildCanvas(1600, 900);
         Frame();
     }
@@ -157,6 +155,7 @@ public class UiWindowBenchmarks : UiFrameBenchmarkBase
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         window!.UiRenderer.Draw();
+        window.UiRenderer.Present();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndDrawing();
     }
@@ -171,6 +170,7 @@ public class UiWindowBenchmarks : UiFrameBenchmarkBase
         Animate();
         Raylib_cs.Raylib.BeginScissorMode(0, 0, 1, 1);
         window!.UiRenderer.Draw();
+        window.UiRenderer.Present();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndScissorMode();
     }

@@ -19,8 +19,14 @@ public sealed class FontAtlas(Texture texture, int baseSize, IReadOnlyDictionary
     public bool TryGetGlyph(int codePoint, out Glyph glyph) => Glyphs.TryGetValue(codePoint, out glyph);
 }
 
-/// <summary>Bakes the font for a set of code points; the window backend provides it.</summary>
+/// <summary>What a bake gave: the atlas and a line for the log, or no atlas and what went wrong.</summary>
+public readonly record struct FontBake(FontAtlas? Atlas, string Report);
+
+/// <summary>
+/// Bakes the font for a set of code points; the window backend provides it. A bake may run on a worker thread,
+/// so it logs nothing itself and reports instead.
+/// </summary>
 public interface IFontBaker
 {
-    FontAtlas? Bake(IReadOnlyCollection<int> codePoints);
+    FontBake Bake(IReadOnlyCollection<int> codePoints);
 }

@@ -5,16 +5,21 @@ namespace Engine;
 
 /// <summary>
 /// The one font the game draws every text with, and the code points it must hold. The atlas is baked for what is
-/// collected here (the fixed Latin and Cyrillic set, every text table under content/text/, and every label's text),
+/// collected here (the fixed Latin and Cyrillic set, every text table under content/texts/, and every label's text),
 /// and baked again when a label shows a character that is not in it yet.
 /// </summary>
 public static class Fonts
 {
     public const string FontFile = "fonts/NotoSansCJKsc-Subset.otf";
 
+    /// <summary>The folder under content/ whose tables hold every text the game shows.</summary>
+    const string TextTables = "texts";
+
     static readonly HashSet<int> codePoints = new();
     static int bakedVersion = -1;
     static bool collectedContent;
+    static Task<FontBake>? bakingAhead;
+    static int bakingAheadVersion;
 
     /// <summary>Latin with the Nordic letters, Latin Extended-A, Cyrillic and common punctuation.</summary>
     static readonly (int First, int Last)[] FixedRanges =
@@ -28,6 +33,7 @@ public static class Fonts
     {
         Atlas = null;
         bakedVersion = -1;
+        bakingAhead = null;
     };
 
     /// <summary>Bumped whenever a code point is added, so the backend knows to bake again.</summary>
@@ -62,15 +68,45 @@ public static class Fonts
         if (codePoints.Add(codePoint)) Version++;
     }
 
+    /// <summary>
+    /// Starts baking every character known so far on a worker thread, so that the first frame with text finds the
+    /// atlas ready instead of stalling for it. Called by the window backend at start-up.
+    /// </summary>
+    public static void BakeAhead()
+    {
+        if (Baker is not { } baker || bakingAhead is not null) return;
+        if (!collectedContent) CollectContent();
+        int[] known = codePoints.ToArray();
+        bakingAheadVersion = Version;
+        bakingAhead = Task.Run(() => baker.Bake(known));
+    }
+
     /// <summary>Bakes the atlas again when code points were added since the last bake. Called by the window's renderer before it draws.</summary>
     public static void EnsureBaked()
     {
         if (Baker is null) return;
         if (!collectedContent) CollectContent();
+        if (bakingAhead is { } ahead)
+        {
+            // Waits only for what is left of the bake started ahead.
+            bakingAhead = null;
+            bakedVersion = bakingAheadVersion;
+            Take(ahead.GetAwaiter().GetResult());
+        }
         if (bakedVersion == Version) return;
         bakedVersion = Version;
-        var atlas = Baker.Bake(codePoints);
-        if (atlas is not null) Atlas = atlas;
+        Take(Baker.Bake(codePoints));
+    }
+
+    static void Take(FontBake bake)
+    {
+        if (bake.Atlas is null)
+        {
+            Log.Error(bake.Report);
+            return;
+        }
+        Atlas = bake.Atlas;
+        Log.Info(bake.Report);
     }
 
     static void CollectContent()
@@ -78,7 +114,7 @@ public static class Fonts
         collectedContent = true;
         foreach (var (first, last) in FixedRanges)
             for (int c = first; c <= last; c++) Add(c);
-        string folder = ContentPaths.Combine("text");
+        string folder = ContentPaths.Combine(TextTables);
         if (!Directory.Exists(folder)) return;
         foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
         {

@@ -5,19 +5,25 @@ using Svg.Skia;
 namespace Engine;
 
 /// <summary>
-/// The game's pictures: SVG files under content/, rasterised when first asked for at the scale the canvas needs
-/// (texture pixels per reference pixel) and kept, so no picture is rasterised twice for the same scale.
+/// The game's pictures: SVG files under content/, rasterised at the scale the canvas needs (texture pixels per
+/// reference pixel) when first asked for, or ahead on worker threads (<see cref="Preload"/>), so that showing a
+/// screen does not stall the frame. Each picture is kept at the scale asked for last, so no picture is rasterised
+/// twice in a row, and the scales a resized window no longer uses are not kept for good.
 /// </summary>
 public static class SvgArt
 {
     /// <summary>Scales are rounded to this step, so a window that is resized by a pixel does not rasterise everything again.</summary>
     const float ScaleStep = 0.25f;
 
-    static readonly Dictionary<(string Paths, float Scale), Sprite?> cache = new();
+    /// <summary>A rasterised picture, or why there is none: made on any thread, logged on the main one.</summary>
+    internal readonly record struct Rasterised(Sprite? Sprite, string? Error);
+
+    static readonly Dictionary<string, (float Scale, Sprite? Sprite)> kept = new();
+    static readonly Dictionary<(string Key, float Scale), Task<Rasterised>> preloading = new();
 
     /// <summary>
     /// The picture at content/<paramref name="path"/> as a sprite whose <see cref="Sprite.Size"/> is the SVG's own size.
-    /// A missing or broken file is logged and gives null.
+    /// A missing or broken file is logged and gives null. A picture still being preloaded is waited for.
     /// </summary>
     public static Sprite? LoadSprite(string path, float scale = 1f, Vector2? pivot = null) => LoadLayers([path], scale, pivot);
 
@@ -27,15 +33,43 @@ public static class SvgArt
     /// </summary>
     public static Sprite? LoadLayers(IReadOnlyList<string> paths, float scale = 1f, Vector2? pivot = null)
     {
-        float rounded = MathF.Max(ScaleStep, MathF.Round(scale / ScaleStep) * ScaleStep);
-        string key = string.Join('|', paths.Select(path => Path.GetFullPath(ContentPaths.Combine(path))));
-        if (cache.TryGetValue((key, rounded), out var cached)) return cached;
-        var sprite = Rasterise(paths, rounded, pivot ?? new Vector2(0.5f));
-        cache[(key, rounded)] = sprite;
-        return sprite;
+        var (key, rounded) = Key(paths, scale);
+        if (kept.TryGetValue(key, out var picture) && picture.Scale == rounded) return picture.Sprite;
+        var result = preloading.Remove((key, rounded), out var ahead)
+            ? ahead.GetAwaiter().GetResult()
+            : Rasterise(paths, rounded, pivot ?? new Vector2(0.5f));
+        if (result.Error is not null) Log.Error(result.Error);
+        kept[key] = (rounded, result.Sprite);
+        return result.Sprite;
     }
 
-    static Sprite? Rasterise(IReadOnlyList<string> paths, float scale, Vector2 pivot)
+    /// <summary>
+    /// Starts rasterising the pictures a screen will show on worker threads; the operation is done once they are all
+    /// ready. A screen's builder can wait for it before the screen is shown; a picture asked for sooner is waited for.
+    /// </summary>
+    public static PictureLoad Preload(IEnumerable<string> paths, float scale = 1f)
+    {
+        var load = new PictureLoad();
+        foreach (string path in paths)
+        {
+            var (key, rounded) = Key([path], scale);
+            if (!preloading.TryGetValue((key, rounded), out var ahead))
+            {
+                ahead = kept.TryGetValue(key, out var picture) && picture.Scale == rounded
+                    ? Task.FromResult(new Rasterised(picture.Sprite, null))
+                    : Task.Run(() => Rasterise([path], rounded, new Vector2(0.5f)));
+                if (!ahead.IsCompleted) preloading[(key, rounded)] = ahead;
+            }
+            load.Add(path, scale, ahead);
+        }
+        return load;
+    }
+
+    static (string Key, float Scale) Key(IReadOnlyList<string> paths, float scale) =>
+        (string.Join('|', paths.Select(path => Path.GetFullPath(ContentPaths.Combine(path)))),
+         MathF.Max(ScaleStep, MathF.Round(scale / ScaleStep) * ScaleStep));
+
+    static Rasterised Rasterise(IReadOnlyList<string> paths, float scale, Vector2 pivot)
     {
         string name = string.Join(" + ", paths);
         var svgs = new List<SKSvg>(paths.Count);
@@ -45,19 +79,12 @@ public static class SvgArt
             foreach (string path in paths)
             {
                 string full = Path.GetFullPath(ContentPaths.Combine(path));
-                if (!File.Exists(full))
-                {
-                    Log.Error($"Picture {path} could not be loaded: there is no file {full}.");
-                    return null;
-                }
+                if (!File.Exists(full)) return new Rasterised(null, $"Picture {path} could not be loaded: there is no file {full}.");
                 var svg = new SKSvg();
                 svgs.Add(svg);
                 var picture = svg.Load(full);
                 if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
-                {
-                    Log.Error($"Picture {path} could not be loaded: it is not a drawable SVG.");
-                    return null;
-                }
+                    return new Rasterised(null, $"Picture {path} could not be loaded: it is not a drawable SVG.");
                 pictures.Add(picture);
             }
             var bounds = pictures[0].CullRect;
@@ -65,12 +92,11 @@ public static class SvgArt
             int height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
             var texture = new Texture(name, width, height);
             Draw(pictures, bounds, scale, texture);
-            return new Sprite(texture, new RectInt(0, 0, width, height), pivot, scale, name);
+            return new Rasterised(new Sprite(texture, new RectInt(0, 0, width, height), pivot, scale, name), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException)
         {
-            Log.Error($"Picture {name} could not be loaded: {e.Message}");
-            return null;
+            return new Rasterised(null, $"Picture {name} could not be loaded: {e.Message}");
         }
         finally
         {

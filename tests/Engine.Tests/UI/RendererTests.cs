@@ -75,28 +75,15 @@ public sealed class RendererTests : IDisposable
         Assert.All(vertices, v => Assert.Equal(64, v.Color.A));
     }
 
-    [Fact]
-    public void TheFontIsBakedAgainOnlyWhenALabelBringsANewCharacter()
+    /// <summary>Runs a test with the counting baker in place of the window's, which comes back for the tests after it.</summary>
+    static void WithCountingBaker(Action<CountingBaker> test)
     {
         var baker = new CountingBaker();
-        // The window's baker, when a window test opened one, must come back for the tests after this one.
         var windowBaker = Fonts.Baker;
         Fonts.Baker = baker;
         try
         {
-            var canvas = UiScene.Canvas();
-            var text = UiScene.Rect(canvas.Transform, "t", Vector2.Zero, new Vector2(500, 50)).GameObject.AddComponent<Text>();
-            text.Value = "abc";
-            Fonts.EnsureBaked();
-            int afterFirst = baker.Bakes;
-            text.Value = "cab";
-            Fonts.EnsureBaked();
-            Assert.Equal(afterFirst, baker.Bakes);
-            text.Value = "ʬ";
-            Fonts.EnsureBaked();
-            Assert.Equal(afterFirst + 1, baker.Bakes);
-            Assert.Contains('ʬ', baker.LastSet);
-            Assert.Contains('Ø', baker.LastSet); // the fixed Latin set is always there
+            test(baker);
         }
         finally
         {
@@ -104,17 +91,48 @@ public sealed class RendererTests : IDisposable
         }
     }
 
-    /// <summary>Stands in for the window's font baker: counts the bakes and gives no atlas.</summary>
+    [Fact]
+    public void TheFontIsBakedAgainOnlyWhenALabelBringsANewCharacter() => WithCountingBaker(baker =>
+    {
+        var canvas = UiScene.Canvas();
+        var text = UiScene.Rect(canvas.Transform, "t", Vector2.Zero, new Vector2(500, 50)).GameObject.AddComponent<Text>();
+        text.Value = "abc";
+        Fonts.EnsureBaked();
+        int afterFirst = baker.Bakes;
+        text.Value = "cab";
+        Fonts.EnsureBaked();
+        Assert.Equal(afterFirst, baker.Bakes);
+        text.Value = "ʬ";
+        Fonts.EnsureBaked();
+        Assert.Equal(afterFirst + 1, baker.Bakes);
+        Assert.Contains('ʬ', baker.LastSet);
+        Assert.Contains('Ø', baker.LastSet); // the fixed Latin set is always there
+    });
+
+    [Fact]
+    public void TheFontBakedAheadAtStartUpIsBakedOffTheMainThreadAndTakenByTheFirstDraw() => WithCountingBaker(baker =>
+    {
+        Fonts.BakeAhead();
+        Fonts.EnsureBaked();
+        Fonts.EnsureBaked();
+        Assert.Equal(1, baker.Bakes);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, baker.LastThread);
+        Assert.Contains('Ø', baker.LastSet);
+    });
+
+    /// <summary>Stands in for the window's font baker: counts the bakes and gives an atlas without glyphs.</summary>
     sealed class CountingBaker : IFontBaker
     {
         public int Bakes { get; private set; }
         public HashSet<int> LastSet { get; private set; } = new();
+        public int LastThread { get; private set; }
 
-        public FontAtlas? Bake(IReadOnlyCollection<int> codePoints)
+        public FontBake Bake(IReadOnlyCollection<int> codePoints)
         {
             Bakes++;
+            LastThread = Environment.CurrentManagedThreadId;
             LastSet = codePoints.ToHashSet();
-            return null;
+            return new FontBake(new FontAtlas(new Texture("atlas", 1, 1), 64, new Dictionary<int, Glyph>()), "counted");
         }
     }
 }
@@ -130,6 +148,8 @@ public sealed class SvgArtTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "art"));
         File.WriteAllText(Path.Combine(folder, "art", "flag.svg"),
             """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><rect width="20" height="20" fill="#ff0000"/><rect x="20" width="20" height="20" fill="#0000ff" fill-opacity="0.5"/></svg>""");
+        File.WriteAllText(Path.Combine(folder, "art", "star.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="30" height="30"><polygon points="15,0 30,30 0,30" fill="#ffcc00"/></svg>""");
         File.WriteAllText(Path.Combine(folder, "art", "broken.svg"), "<svg this is not xml");
         ContentPaths.Root = folder;
     }
@@ -163,6 +183,43 @@ public sealed class SvgArtTests : IDisposable
     {
         Assert.Same(SvgArt.LoadSprite("art/flag.svg", 1.5f), SvgArt.LoadSprite("art/flag.svg", 1.5f));
         Assert.NotSame(SvgArt.LoadSprite("art/flag.svg", 1.5f), SvgArt.LoadSprite("art/flag.svg", 3f));
+    }
+
+    [Fact]
+    public void OnlyTheScaleAPictureWasAskedForLastIsKept()
+    {
+        var first = SvgArt.LoadSprite("art/flag.svg", 1.5f);
+        SvgArt.LoadSprite("art/flag.svg", 3f);
+        Assert.NotSame(first, SvgArt.LoadSprite("art/flag.svg", 1.5f));
+    }
+
+    [Fact]
+    public void PreloadedPicturesAreTheOnesLoadedAfterwardsAndTheLoadIsDoneInTheNextFrame()
+    {
+        var load = SvgArt.Preload(["art/flag.svg", "art/star.svg"], 2f);
+        // Asking for a picture still being made waits for it rather than making it again.
+        var flag = SvgArt.LoadSprite("art/flag.svg", 2f);
+        var star = SvgArt.LoadSprite("art/star.svg", 2f);
+        host.Step();
+        Assert.True(load.IsDone);
+        Assert.Same(flag, load.Sprites[0]);
+        Assert.Same(star, load.Sprites[1]);
+        Assert.Equal(80, flag!.Texture.Width);
+    }
+
+    [Theory]
+    [InlineData("art/missing.svg")]
+    [InlineData("art/broken.svg")]
+    public void AMissingOrBrokenPreloadedPictureIsLoggedOnce(string path)
+    {
+        var errors = new List<string>();
+        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
+        var load = SvgArt.Preload([path]);
+        Assert.Null(SvgArt.LoadSprite(path));
+        host.Step();
+        Assert.True(load.IsDone);
+        Assert.Null(load.Sprites[0]);
+        Assert.Single(errors, e => e.Contains(path));
     }
 
     [Theory]

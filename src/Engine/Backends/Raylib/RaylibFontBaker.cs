@@ -6,13 +6,13 @@ namespace Engine.Backends.Raylib;
 /// <summary>
 /// Bakes the game's font with raylib for exactly the code points asked for, into an engine texture that text labels
 /// draw from. A font that fails to load would leave every label blank, so the result is checked and a failure is
-/// logged as an error.
+/// reported as an error. Nothing here touches the graphics card, so a bake can run on a worker thread.
 /// </summary>
 internal sealed class RaylibFontBaker(string fontPath, int baseSize = 64) : IFontBaker
 {
     const int Padding = 2;
 
-    public unsafe FontAtlas? Bake(IReadOnlyCollection<int> codePoints)
+    public unsafe FontBake Bake(IReadOnlyCollection<int> codePoints)
     {
         byte[] file;
         try
@@ -21,8 +21,7 @@ internal sealed class RaylibFontBaker(string fontPath, int baseSize = 64) : IFon
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Font {fontPath} could not be read, so no text can be shown: {e.Message}");
-            return null;
+            return new FontBake(null, $"Font {fontPath} could not be read, so no text can be shown: {e.Message}");
         }
         int[] points = codePoints.Order().ToArray();
         GlyphInfo* glyphs;
@@ -31,8 +30,7 @@ internal sealed class RaylibFontBaker(string fontPath, int baseSize = 64) : IFon
             glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, baseSize, wanted, points.Length, FontType.Default);
         if (glyphs is null)
         {
-            Log.Error($"Font {fontPath} could not be loaded by raylib, so no text can be shown.");
-            return null;
+            return new FontBake(null, $"Font {fontPath} could not be loaded by raylib, so no text can be shown.");
         }
         Rectangle* recs = null;
         var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, baseSize, Padding, 0);
@@ -40,8 +38,7 @@ internal sealed class RaylibFontBaker(string fontPath, int baseSize = 64) : IFon
         {
             if (image.Data is null || recs is null)
             {
-                Log.Error($"Font {fontPath}: the atlas for {points.Length} characters could not be made.");
-                return null;
+                return new FontBake(null, $"Font {fontPath}: the atlas for {points.Length} characters could not be made.");
             }
             var texture = ToTexture(image);
             var table = new Dictionary<int, Glyph>(points.Length);
@@ -53,12 +50,9 @@ internal sealed class RaylibFontBaker(string fontPath, int baseSize = 64) : IFon
                     g.AdvanceX > 0 ? g.AdvanceX : r.Width);
             }
             if (!table.TryGetValue('A', out var probe) || probe.AtlasRegion.Width == 0)
-            {
-                Log.Error($"Font {fontPath} loaded without outlines for Latin letters; it is not the game's font.");
-                return null;
-            }
-            Log.Info($"Font baked: {points.Length} characters at {baseSize} px into a {texture.Width}x{texture.Height} atlas.");
-            return new FontAtlas(texture, baseSize, table);
+                return new FontBake(null, $"Font {fontPath} loaded without outlines for Latin letters; it is not the game's font.");
+            return new FontBake(new FontAtlas(texture, baseSize, table),
+                $"Font baked: {points.Length} characters at {baseSize} px into a {texture.Width}x{texture.Height} atlas.");
         }
         finally
         {

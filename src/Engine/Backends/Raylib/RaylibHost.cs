@@ -37,6 +37,7 @@ public sealed class RaylibHost : IDisposable
         Runtime.InputSource = Input;
         Runtime.Renderer = UiRenderer;
         Fonts.Baker = new RaylibFontBaker(ContentPaths.Combine(Fonts.FontFile));
+        Fonts.BakeAhead();
         audio = RaylibAudioOutput.TryOpen();
         AudioMixer.Main.Output = (IAudioOutput?)audio ?? SilentAudioOutput.Instance;
         UpdateScreenSize();

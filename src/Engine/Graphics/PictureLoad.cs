@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>Pictures being rasterised ahead (<see cref="SvgArt.Preload"/>); done once every one of them is ready.</summary>
+public sealed class PictureLoad : AsyncOperation
+{
+    readonly List<(string Path, float Scale, Task<SvgArt.Rasterised> Work)> pictures = new();
+    readonly List<Sprite?> sprites = new();
+
+    internal void Add(string path, float scale, Task<SvgArt.Rasterised> work) => pictures.Add((path, scale, work));
+
+    public override float Progress => pictures.Count == 0 ? 1f : (float)pictures.Count(p => p.Work.IsCompleted) / pictures.Count;
+
+    /// <summary>The sprites, in the order asked for (null for a picture that could not be loaded), once done.</summary>
+    public IReadOnlyList<Sprite?> Sprites => sprites;
+
+    protected override bool Poll()
+    {
+        if (!pictures.TrueForAll(p => p.Work.IsCompleted)) return false;
+        // Taking them on the main thread keeps them and logs what failed, once.
+        foreach (var (path, scale, _) in pictures) sprites.Add(SvgArt.LoadSprite(path, scale));
+        return true;
+    }
+}
