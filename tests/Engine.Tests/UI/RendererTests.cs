@@ -212,14 +212,13 @@ public sealed class SvgArtTests : IDisposable
     [InlineData("art/broken.svg")]
     public void AMissingOrBrokenPreloadedPictureIsLoggedOnce(string path)
     {
-        var errors = new List<string>();
-        Log.MessageReceived += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
+        host.ExpectLog(LogType.Error, path);
         var load = SvgArt.Preload([path]);
         Assert.Null(SvgArt.LoadSprite(path));
         host.Step();
         Assert.True(load.IsDone);
         Assert.Null(load.Sprites[0]);
-        Assert.Single(errors, e => e.Contains(path));
+        Assert.Single(host.Logged.Of(LogType.Error), e => e.Contains(path));
     }
 
     [Theory]
