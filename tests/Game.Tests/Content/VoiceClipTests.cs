@@ -65,6 +65,18 @@ public class VoiceClipTests
 
     [Theory]
     [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
+    public void The_tutorial_videos_have_their_narration_in_every_language(string language)
+    {
+        var english = ContentFiles.Table("video/en.json");
+        var narration = ContentFiles.Table($"video/{language}.json");
+
+        Assert.Equal(english.Keys.Order(), narration.Keys.Order());
+        Assert.All(AskedKeys.Videos, video => Assert.Contains(narration.Keys, line => line.StartsWith(video + "_")));
+        Assert.Empty(narration.Where(pair => string.IsNullOrWhiteSpace(pair.Value)).Select(pair => pair.Key));
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
     public void Every_language_has_a_voice_filter_for_the_mouth(string language)
     {
         using var log = new LogCapture();
