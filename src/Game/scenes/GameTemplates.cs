@@ -7,6 +7,7 @@ public static class GameTemplates
     {
         AudioManagerTemplate.Register();
         CoroutineRunnerTemplate.Register();
+        DigitalClockOverlayTemplate.Register();
         GyroscopeManagerTemplate.Register();
         LocalizationManagerTemplate.Register();
         TavikTemplate.Register();

@@ -1,0 +1,104 @@
+using Zindara.Clock;
+
+namespace Game.Tests.Clock;
+
+public sealed class ClockHandTests : IDisposable
+{
+    readonly ClockFixture fixture = new();
+
+    DragableClockHand Minute => fixture.MinuteHand;
+
+    public void Dispose() => fixture.Dispose();
+
+    [Theory]
+    [InlineData(3f, 0f)]
+    [InlineData(3.1f, 6f)]
+    [InlineData(359f, 0f)]
+    [InlineData(9f, 12f)]
+    [InlineData(-2f, 0f)]
+    public void ALetGoMinuteHandSnapsToTheNearestMark(float from, float snapped)
+    {
+        fixture.Clock.OuterRimEnabled(false);
+        Minute.Set(from);
+        fixture.Host.RunFor(0.5f);
+        Assert.Equal(snapped, Minute.Angle, 3);
+    }
+
+    [Fact]
+    public void ATargetHalfATurnAwayIsReachedTheShorterWayAtSnapSpeed()
+    {
+        fixture.HourHand.Set(10f);
+        var steps = new List<float>();
+        fixture.HourHand.OnDragged += steps.Add;
+        fixture.HourHand.SetTargetAngle(200f);
+        fixture.Host.RunFor(1f);
+        // 170 degrees clockwise is shorter than 190 counter-clockwise; 90 degrees a second, 1.5 a frame.
+        Assert.All(steps, step => Assert.Equal(-1.5f, step, 3));
+        Assert.True(fixture.Host.RunUntil(() => fixture.HourHand.targetAngle is null, 3f));
+        Assert.Equal(200f, fixture.HourHand.Angle, 3);
+    }
+
+    [Fact]
+    public void DraggingFifteenDegreesWithTheRimShownTicksTwiceAndKeepsTheRest()
+    {
+        fixture.Clock.OuterRimEnabled(true);
+        Minute.maxRotation = 0f;
+        var ticks = new List<int>();
+        float delta = 0f;
+        fixture.DragMinuteHand(0f, -15f, _ =>
+        {
+            if (ticks.Count == 0 || ticks[^1] != Minute.tickSfx) ticks.Add(Minute.tickSfx);
+            delta = Minute.dragDelta;
+        });
+        Assert.Equal([0, 1, 2], ticks);
+        Assert.Equal(-3f, delta, 3);
+        Assert.Equal((0, 0f), (Minute.tickSfx, Minute.dragDelta));
+    }
+
+    [Fact]
+    public void TheFifthTickOfADragIsTheFirstSoundAgain()
+    {
+        fixture.Clock.OuterRimEnabled(true);
+        Minute.maxRotation = 0f;
+        var ticks = new List<int>();
+        fixture.DragMinuteHand(0f, -31f, _ =>
+        {
+            if (ticks.Count == 0 || ticks[^1] != Minute.tickSfx) ticks.Add(Minute.tickSfx);
+        });
+        Assert.Equal([0, 1, 2, 3, 4, 1], ticks);
+    }
+
+    [Fact]
+    public void WithTheRimHiddenNoTickSoundsAndTheTurnKeepsCounting()
+    {
+        fixture.Clock.OuterRimEnabled(false);
+        float before = 0f;
+        fixture.DragMinuteHand(0f, -20f, _ => before = Minute.dragDelta);
+        Assert.True(before < -12f);
+        Assert.Equal(0, Minute.tickSfx);
+    }
+
+    [Fact]
+    public void TheEndOfEveryDragIsReportedEvenWhenTheHandCannotTurn()
+    {
+        int ended = 0;
+        Minute.OnEndDragged += () => ended++;
+        Minute.Dragable = false;
+        fixture.DragMinuteHand(0f, -30f);
+        Assert.Equal(1, ended);
+        Assert.Equal(0f, Minute.Angle, 3);
+    }
+
+    [Fact]
+    public void APointerOnThePivotTurnsTheHandByNothing()
+    {
+        var host = fixture.Host;
+        host.Input.TouchDown(0, ClockFixture.OnFace(0f, 120f));
+        host.Step();
+        host.Input.TouchMove(0, ClockFixture.OnFace(0f, 60f));
+        host.Step();
+        host.Input.TouchMove(0, ClockFixture.Centre);
+        host.Step();
+        Assert.Equal(0f, Minute.Angle, 3);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine;
+using Zindara.Clock;
+
+namespace Game.Tests.Clock;
+
+public sealed class TimeBallLocksTests : IDisposable
+{
+    readonly ClockFixture fixture = new();
+    int wrongLocks;
+
+    public TimeBallLocksTests()
+    {
+        // Balls that stay where they are put, as on a device lying flat.
+        Physics2D.Gravity = Vector2.Zero;
+        Locks.OnWrongLock += () => wrongLocks++;
+    }
+
+    TimeBallLocks Locks => fixture.Clock.Locks;
+
+    public void Dispose() => fixture.Dispose();
+
+    void Play(int hour, int minute, bool decoy = false)
+    {
+        Locks.Activate(true, decoy);
+        Locks.UnlockBalls();
+        Locks.SetLockTime(hour, minute);
+        Locks.ShowLocks();
+        fixture.Host.Step();
+    }
+
+    void PutBall(TimeBall ball, RectTransform at, float offset = 0f)
+    {
+        ball.Body.Position = at.Position.AsVector2() + new Vector2(offset, 0f);
+        ball.Body.Velocity = Vector2.Zero;
+    }
+
+    [Fact]
+    public void TheLocksStandWhereTheHandsOfTheTimeWouldPoint()
+    {
+        Play(3, 0);
+        Assert.Equal(270f, Locks.hourLock.Parent!.LocalRotation, 3);
+        Assert.Equal(0f, Locks.minuteLock.Parent!.LocalRotation, 3);
+        Assert.Equal(0f, Locks.hourLock.Rotation, 3);
+    }
+
+    [Fact]
+    public void TheDecoyNeverStandsNearEitherRealLock()
+    {
+        Rng.Seed(7);
+        for (int i = 0; i < 300; i++)
+        {
+            Locks.SetLockTime(3, 0);
+            float decoy = Locks.decoyLock.Parent!.LocalRotation;
+            Assert.True(TimeBallLocks.DistanceToAngle(decoy, 270f) >= 30f && TimeBallLocks.DistanceToAngle(decoy, 0f) >= 30f, decoy.ToString());
+            Assert.Equal(MathF.Round(decoy), decoy, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(350f, 10f, 20f)]
+    [InlineData(0f, 180f, 180f)]
+    [InlineData(10f, 350f, 20f)]
+    [InlineData(-90f, 270f, 0f)]
+    public void DistanceToAngleIsTheSmallestAngleBetweenTwoDirections(float from, float to, float distance) =>
+        Assert.Equal(distance, TimeBallLocks.DistanceToAngle(from, to), 3);
+
+    [Fact]
+    public void ABallOnTheOtherLockIsPushedEveryFrameButReportedOncePerTouch()
+    {
+        Play(3, 0);
+        PutBall(Locks.hourBall, Locks.minuteLock, offset: 10f);
+        fixture.Host.Steps(3);
+        Assert.Equal(1, wrongLocks);
+        Assert.NotEqual(Vector2.Zero, Locks.hourBall.Body.Velocity);
+
+        PutBall(Locks.hourBall, Locks.hourLock, offset: 400f);
+        fixture.Host.Step();
+        PutBall(Locks.hourBall, Locks.minuteLock, offset: 10f);
+        fixture.Host.Step();
+        Assert.Equal(2, wrongLocks);
+        Assert.False(Locks.Locked(TimeBall.BallType.Hour));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheDecoyRejectsOnlyWhenItTakesPart(bool decoy, int reports)
+    {
+        Play(6, 30, decoy);
+        PutBall(Locks.minuteBall, Locks.decoyLock);
+        fixture.Host.Steps(3);
+        Assert.Equal(reports, wrongLocks);
+    }
+
+    [Fact]
+    public void ABallInItsOwnLockIsDrawnInAndTheClockTurnsItsHandThere()
+    {
+        fixture.Clock.SetTimeInstant(12, 0);
+        Play(3, 0);
+        bool hourLocked = false;
+        Locks.OnHourLocked += () => hourLocked = true;
+        PutBall(Locks.hourBall, Locks.hourLock, offset: 20f);
+        fixture.Host.Step();
+        Assert.True(Locks.Locked(TimeBall.BallType.Hour));
+        Assert.False(Locks.hourBall.GravityEnabled);
+
+        Assert.True(fixture.Host.RunUntil(() => hourLocked, 2f));
+        Assert.False(Locks.hourLock.GameObject.ActiveSelf);
+        fixture.Host.RunFor(fixture.Clock.animateTimeQuickDuration + 0.1f);
+        Assert.Equal(270f, fixture.HourHand.Angle, 2);
+        Assert.False(Locks.IsLocked);
+
+        PutBall(Locks.minuteBall, Locks.minuteLock);
+        Assert.True(fixture.Host.RunUntil(() => Locks.IsLocked, 2f));
+    }
+
+    [Fact]
+    public void DeactivatingDuringALockInStopsItAndRestoresTheLocks()
+    {
+        Play(3, 0);
+        bool hourLocked = false;
+        Locks.OnHourLocked += () => hourLocked = true;
+        PutBall(Locks.hourBall, Locks.hourLock);
+        fixture.Host.RunFor(0.4f);
+        Locks.Activate(false, false);
+        fixture.Host.RunFor(1f);
+
+        Assert.False(hourLocked);
+        Assert.False(Locks.IsActive);
+        Assert.Equal(new Vector2(Locks.lockSize), Locks.hourLock.SizeDelta);
+        Assert.Same(Locks.freeElementsParent, Locks.hourBall.Transform.Parent);
+        Assert.False(Locks.Locked(TimeBall.BallType.Hour));
+    }
+
+    [Fact]
+    public void AFlungBallLeavesWithTheFingersLastMovement()
+    {
+        Play(3, 0);
+        var ball = Locks.hourBall;
+        var host = fixture.Host;
+        var start = ball.Transform.Position.AsVector2();
+        host.Input.TouchDown(0, start);
+        host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            host.Input.TouchMove(0, start + new Vector2(0f, 8f * i));
+            host.Step();
+        }
+        host.Input.TouchUp(0);
+        host.Step();
+        Assert.True(ball.Body.Velocity.Y > 100f, ball.Body.Velocity.ToString() + " at " + start + " pos " + ball.Transform.Position);
+        Assert.False(ball.IsDragging);
+    }
+}
