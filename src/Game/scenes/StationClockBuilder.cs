@@ -140,7 +140,9 @@ public static class StationClockBuilder
         {
             locks.hourLock = LockOnArm(ui, "Hour", HourLockRadius, "art/clock/lock_hour.svg");
             locks.minuteLock = LockOnArm(ui, "Minute", MinuteLockRadius, "art/clock/lock_minute.svg");
-            locks.decoyLock = LockOnArm(ui, "Decoy", (HourLockRadius + MinuteLockRadius) / 2f, "art/clock/lock_decoy.svg");
+            // On the minute hand's circle, the decoy's least angle from each real lock keeps a ball resting in one
+            // clear of the other's reach.
+            locks.decoyLock = LockOnArm(ui, "Decoy", MinuteLockRadius, "art/clock/lock_decoy.svg");
         }
         using (ui.Into(locks.freeElementsParent))
         {

@@ -94,6 +94,18 @@ public sealed class TimeBallLocksTests : IDisposable
     }
 
     [Fact]
+    public void AHiddenDecoyOverlappingTheOwnLockDoesNotKeepTheBallOut()
+    {
+        Play(3, 0);
+        Locks.decoyLock.Parent!.LocalRotation = Locks.hourLock.Parent!.LocalRotation;
+        Locks.decoyLock.Rotation = 0f;
+        PutBall(Locks.hourBall, Locks.hourLock, offset: 5f);
+        fixture.Host.Step();
+        Assert.True(Locks.Locked(TimeBall.BallType.Hour));
+        Assert.Equal(0, wrongLocks);
+    }
+
+    [Fact]
     public void ABallInItsOwnLockIsDrawnInAndTheClockTurnsItsHandThere()
     {
         fixture.Clock.SetTimeInstant(12, 0);

@@ -150,10 +150,8 @@ public sealed class TimeBallLocks : Behaviour
         {
             if (!otherLocked) Reject(ball, wrongLock);
         }
-        else if (Touches(ball, decoyLock))
-        {
-            if (decoyLockEnabled) Reject(ball, decoyLock);
-        }
+        // A decoy that takes no part is not there at all: hidden, it must not keep a ball from its own lock.
+        else if (decoyLockEnabled && Touches(ball, decoyLock)) Reject(ball, decoyLock);
         else if (Touches(ball, ownLock)) Lock(ball, ownLock);
         else lockCoolDown[ball.Type] = false;
     }
