@@ -81,4 +81,18 @@ public sealed class DownloadOverlayTests : FetchTest
         Assert.Equal((0f, 0f), (group.Alpha, overlay.errorPage.Alpha));
         Assert.False(group.BlocksRaycasts);
     }
+
+    [Fact]
+    public void ClosingAnOverlayThatIsNotShownKeepsItOutOfSight()
+    {
+        overlay.Close();
+        var seen = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step();
+            seen.Add(group.Alpha);
+        }
+        Assert.All(seen, a => Assert.Equal(0f, a));
+        Assert.False(group.BlocksRaycasts);
+    }
 }

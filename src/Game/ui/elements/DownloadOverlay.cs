@@ -44,7 +44,8 @@ public sealed class DownloadOverlay : Behaviour
     {
         Replace(null);
         fetcherGroup = null;
-        if (instant)
+        // A fade out starts from full opacity: an overlay already out of sight would flash up before it fades.
+        if (instant || Group.Alpha == 0f)
         {
             Group.Alpha = 0f;
             Group.BlocksRaycasts = false;
