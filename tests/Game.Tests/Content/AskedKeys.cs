@@ -1,3 +1,5 @@
+using Zindara.Clock;
+
 namespace Game.Tests.Content;
 
 /// <summary>
@@ -6,10 +8,25 @@ namespace Game.Tests.Content;
 /// </summary>
 public static class AskedKeys
 {
+    /// <summary>Every voice clip the game can ask for in a language.</summary>
+    public static IEnumerable<string> VoiceKeys(string language) =>
+        FixedVoiceKeys.Concat(SpokenTimes(language)).Concat(FixedPieces()).Distinct();
+
+    /// <summary>Whatever time the clock shows or a game asks for, as the language says it.</summary>
+    static IEnumerable<string> SpokenTimes(string language) =>
+        from hours in Enumerable.Range(0, 13)
+        from minutes in Enumerable.Range(0, 60)
+        from key in SpokenTime.Say(language, hours, minutes, digital: false)
+        select key;
+
+    /// <summary>A piece put back on the clock says its number and "o'clock".</summary>
+    static IEnumerable<string> FixedPieces() =>
+        Enum.GetValues<ClockElementType>().Select(DragableClockElement.ElementToSpeech).Where(k => k.Length > 0).Append("o_clock");
+
     /// <summary>Voice clips the game's code names, in every language.</summary>
-    public static readonly string[] FixedVoiceKeys =
+    static readonly string[] FixedVoiceKeys =
     [
-        "o_clock", "half_past", "time_is", "tell_time_instructions", "set_the_clock_at", "clock_game2_instructions",
+        "time_is", "tell_time_instructions", "set_the_clock_at", "clock_game2_instructions",
         "bus_game_instructions", "bus_game_depart_for_pelvaro", "bus_game_depart_for_los_corvanos",
         "bus_game_depart_for_hennabury", "bus_game_depart_for_barkstow", "bus_game_depart_for_rosselby",
         "broken_clock_intro", "broken_clock_story", "broken_clock_help_me", "broken_clock_instructions",
@@ -19,8 +36,6 @@ public static class AskedKeys
         "you_learned_quarters", "you_learned_5_minutes", "youve_been_through_all_levels", "you_barely_made_it",
         "you_barely_made_it2", "you_can_do_better1", "you_can_do_better2", "you_can_do_better3", "next_is_harder",
         "cam_you_get_the_next_one", "try_again", "intro_ipad", "intro_iphone", "intro_android", "intro_2",
-        "number_1", "number_2", "number_3", "number_4", "number_5", "number_6", "number_7", "number_8", "number_9",
-        "number_10", "number_11", "number_12",
     ];
 
     /// <summary>Texts the game's code names, in every language: level titles and the lines of its screens.</summary>

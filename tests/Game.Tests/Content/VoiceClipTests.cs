@@ -14,7 +14,7 @@ public class VoiceClipTests
         var script = ContentFiles.Script(language);
         var english = ContentFiles.Script("en");
 
-        Assert.Empty(AskedKeys.FixedVoiceKeys.Where(key => !script.ContainsKey(key)));
+        Assert.Empty(AskedKeys.VoiceKeys(language).Where(key => !script.ContainsKey(key)));
         Assert.Empty(english.Keys.Where(key => !script.ContainsKey(key)));
         Assert.Empty(script.Where(pair => string.IsNullOrWhiteSpace(pair.Value)).Select(pair => pair.Key));
     }
