@@ -43,20 +43,20 @@ public sealed class ScreenPageTests : IDisposable
     public void ASlideBringsTheNewPageInFromTheSideOppositeItsDirection(ScreenTransition transition, float startX, float startY)
     {
         var routine = pages.Goto("clock_game", transition)!;
-        var start = new Vector3(startX, startY, 0);
-        Assert.Equal(start, Page("clock_game").Transform.LocalPosition);
+        var start = new Vector2(startX, startY);
+        Assert.Equal(start, Page("clock_game").Offset);
         Assert.True(Page("intro").GameObject.ActiveSelf && Page("clock_game").GameObject.ActiveSelf);
 
         host.Step(Frame);
         host.Step(Frame);
-        Assert.Equal(start * 0.5f, Page("clock_game").Transform.LocalPosition);
-        Assert.Equal(-start * 0.5f, Page("intro").Transform.LocalPosition);
+        Assert.Equal(start * 0.5f, Page("clock_game").Offset);
+        Assert.Equal(-start * 0.5f, Page("intro").Offset);
         host.Step(Frame);
         Assert.False(routine.IsDone);
         host.Step(Frame);
 
         Assert.True(routine.IsDone);
-        Assert.Equal(Vector3.Zero, Page("clock_game").Transform.LocalPosition);
+        Assert.Equal(Vector2.Zero, Page("clock_game").Offset);
         Assert.False(Page("intro").GameObject.ActiveSelf);
         Assert.Equal("clock_game", pages.CurrentPageName);
         Assert.Equal(["Hide intro", "Show clock_game", "HideComplete intro", "ShowComplete clock_game"], events);
@@ -93,7 +93,7 @@ public sealed class ScreenPageTests : IDisposable
         Assert.Equal("bus_game", pages.CurrentPageName);
         Assert.False(Page("clock_game").GameObject.ActiveSelf);
         Assert.False(Page("intro").GameObject.ActiveSelf);
-        Assert.Equal(Vector3.Zero, Page("intro").Transform.LocalPosition);
+        Assert.Equal(Vector2.Zero, Page("intro").Offset);
         Assert.NotNull(pages.Goto("intro", ScreenTransition.Fade));
     }
 
@@ -122,7 +122,7 @@ public sealed class ScreenPageTests : IDisposable
         pages.Goto("clock_game", ScreenTransition.Fade);
         host.Step(Frame);
         pages.GotoInstant("bus_game");
-        Page("bus_game").Transform.LocalPosition = new Vector3(5, 5, 0);
+        Page("bus_game").Offset = new Vector2(5, 5);
 
         pages.ResetPages();
 
@@ -130,8 +130,23 @@ public sealed class ScreenPageTests : IDisposable
         {
             Assert.False(page.GameObject.ActiveSelf);
             Assert.Equal(1f, page.CanvasGroup!.Alpha);
-            Assert.Equal(Vector3.Zero, page.Transform.LocalPosition);
+            Assert.Equal(Vector2.Zero, page.Offset);
         }
         Assert.Equal("", pages.CurrentPageName);
+    }
+
+    [Fact]
+    public void APageCoversItsPanelWhateverPointThePanelTurnsAbout()
+    {
+        var panel = (RectTransform)pages.Transform;
+        panel.Pivot = Vector2.Zero;
+        pages.Goto("bus_game", ScreenTransition.SlideUp);
+        host.Steps(4, Frame);
+
+        var panelCorners = new Vector2[4];
+        var pageCorners = new Vector2[4];
+        panel.GetWorldCorners(panelCorners);
+        ((RectTransform)Page("bus_game").Transform).GetWorldCorners(pageCorners);
+        Assert.Equal(panelCorners, pageCorners);
     }
 }

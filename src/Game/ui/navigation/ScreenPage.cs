@@ -28,6 +28,16 @@ public sealed class ScreenPage : Behaviour
 
     public void OnHideComplete() => HideComplete?.Invoke();
 
+    /// <summary>
+    /// How far the page is pushed from its place at rest. Measured from its own anchors, so a page sits right whatever
+    /// point of the panel its parent turns about.
+    /// </summary>
+    internal System.Numerics.Vector2 Offset
+    {
+        get => ((RectTransform)Transform).AnchoredPosition;
+        set => ((RectTransform)Transform).AnchoredPosition = value;
+    }
+
     internal float Alpha
     {
         set

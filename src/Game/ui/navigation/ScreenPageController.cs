@@ -57,7 +57,7 @@ public sealed class ScreenPageController : Behaviour
         }
         MakeCurrent(page);
         page.GameObject.SetActive(true);
-        page.Transform.LocalPosition = Vector3.Zero;
+        page.Offset = Vector2.Zero;
         page.OnShow();
         page.OnShowComplete();
     }
@@ -83,7 +83,7 @@ public sealed class ScreenPageController : Behaviour
             {
                 if (!page) continue;
                 page.Alpha = 1f;
-                page.Transform.LocalPosition = Vector3.Zero;
+                page.Offset = Vector2.Zero;
                 page.GameObject.SetActive(false);
             }
         CurrentPage = null;
@@ -102,7 +102,7 @@ public sealed class ScreenPageController : Behaviour
         {
             if (!page) continue;
             page!.Alpha = 1f;
-            page.Transform.LocalPosition = Vector3.Zero;
+            page.Offset = Vector2.Zero;
         }
         if (incoming && incoming != CurrentPage) incoming!.GameObject.SetActive(false);
         incoming = null;
@@ -122,13 +122,13 @@ public sealed class ScreenPageController : Behaviour
         bool fade = transition == ScreenTransition.Fade;
         var direction = TransitionToDirection(transition);
         var size = Size;
-        var nextStart = new Vector3(-direction.X * size.X, -direction.Y * size.Y, 0);
-        var currentEnd = new Vector3(direction.X * size.X, direction.Y * size.Y, 0);
+        var nextStart = -direction * size;
+        var currentEnd = direction * size;
 
         incoming = next;
         next.Alpha = fade ? 0f : 1f;
         next.GameObject.SetActive(true);
-        if (!fade) next.Transform.LocalPosition = nextStart;
+        if (!fade) next.Offset = nextStart;
         next.OnShow();
 
         float t = 0f;
@@ -142,8 +142,8 @@ public sealed class ScreenPageController : Behaviour
             else
             {
                 float e = Math.Clamp(ease(t, 0, 1), 0f, 1f);
-                next.Transform.LocalPosition = nextStart + (Vector3.Zero - nextStart) * e;
-                if (current) current!.Transform.LocalPosition = currentEnd * e;
+                next.Offset = nextStart - nextStart * e;
+                if (current) current!.Offset = currentEnd * e;
             }
             yield return WaitForEndOfFrame.Instance;
             t += Time.DeltaTime / transitionDuration;
@@ -157,8 +157,8 @@ public sealed class ScreenPageController : Behaviour
         }
         else
         {
-            if (current) current!.Transform.LocalPosition = currentEnd;
-            next.Transform.LocalPosition = Vector3.Zero;
+            if (current) current!.Offset = currentEnd;
+            next.Offset = Vector2.Zero;
         }
         if (current)
         {
