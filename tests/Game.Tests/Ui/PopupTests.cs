@@ -145,4 +145,18 @@ public sealed class PopupTests : IDisposable
         float each = ButtonsOf(longBody)[0].LayoutElement.MinWidth;
         Assert.Equal((120f + body.PreferredWidth) / 2, each, 3);
     }
+
+    [Fact]
+    public void APopupDestroyedWithItsSceneHoldsUpNoneOfTheOthers()
+    {
+        var lost = Message("Lost", "OK");
+        var waiting = Message("Waiting", "OK");
+        EngineObject.Destroy(lost.GameObject);
+        host.Step(Frame);
+
+        var later = Message("Later", "OK");
+        Assert.Same(waiting, PopupQueue.Head);
+        Assert.Single(ButtonsOf(waiting));
+        Assert.Empty(ButtonsOf(later));
+    }
 }

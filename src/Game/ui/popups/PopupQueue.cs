@@ -13,8 +13,10 @@ public static class PopupQueue
 
     public static void Enqueue(BasePopup popup)
     {
+        bool headGone = popups.First is { } head && !head.Value;
+        DropDestroyed();
         popups.AddLast(popup);
-        if (popups.Count == 1) popup.Show();
+        if (popups.Count == 1 || headGone) Head!.Show();
     }
 
     /// <summary>Removes the head and shows the next popup, if any.</summary>
@@ -34,8 +36,18 @@ public static class PopupQueue
 
     internal static void TryNext()
     {
-        // A popup destroyed with its scene can never be dismissed; it must not hold up the ones behind it.
-        while (popups.First is { } first && !first.Value) popups.RemoveFirst();
+        DropDestroyed();
         Head?.Show();
+    }
+
+    /// <summary>A popup destroyed with its scene can never be dismissed; it must not hold up the ones behind it.</summary>
+    static void DropDestroyed()
+    {
+        for (var node = popups.First; node is not null;)
+        {
+            var next = node.Next;
+            if (!node.Value) popups.Remove(node);
+            node = next;
+        }
     }
 }
