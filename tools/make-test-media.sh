@@ -4,7 +4,7 @@
 #   speech-22k-mono.seconds  the length of the speech before encoding, in seconds
 #   tone-1s.mp3              one second of a 440 Hz tone, 22.05 kHz mono, encoded by lame
 #   clip-2s.mp4              two seconds of test picture (160x90, 25 fps) with a 440 Hz tone
-# Needs espeak-ng, lame and ffmpeg (tools/setup.sh test installs them).
+# Needs espeak-ng, lame and ffmpeg (tools/setup.sh tools installs them).
 set -euo pipefail
 cd "$(dirname "$0")/../tests/Engine.Tests/Fixtures"
 work=$(mktemp -d)

@@ -7,7 +7,7 @@ text tables under content/texts/, plus Latin (with the Nordic letters), Cyrillic
 GB2312 level-1 Chinese characters.
 
 Usage: tools/make_font.py [--source PATH.ttc] [--out PATH.otf]
-Needs Debian's python3-fonttools and fonts-noto-cjk (tools/setup.sh test installs both).
+Needs Debian's python3-fonttools and fonts-noto-cjk (tools/setup.sh tools installs both).
 """
 import argparse
 import pathlib
@@ -77,7 +77,7 @@ def main():
     parser.add_argument("--out", type=pathlib.Path, default=OUT)
     args = parser.parse_args()
     if not args.source.is_file():
-        sys.exit(f"{args.source} is missing: install fonts-noto-cjk (tools/setup.sh test).")
+        sys.exit(f"{args.source} is missing: install fonts-noto-cjk (tools/setup.sh tools).")
 
     font = extract_face(args.source)
     options = subset.Options()
