@@ -78,7 +78,8 @@ public static class Fonts
         if (!collectedContent) CollectContent();
         int[] known = codePoints.ToArray();
         bakingAheadVersion = Version;
-        bakingAhead = Task.Run(() => baker.Bake(known));
+        // A thread of its own: a pool task not yet started when the first frame waits would be run by the waiting thread.
+        bakingAhead = Task.Factory.StartNew(() => baker.Bake(known), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Bakes the atlas again when code points were added since the last bake. Called by the window's renderer before it draws.</summary>
