@@ -20,6 +20,7 @@ COMPOSED = {
     "Tavik blinks": TAVIK + ["tavik/eyes_blink_1.svg", "tavik/mouth_1.svg", "tavik/cap.svg"],
     "Tavik OK": [p for p in TAVIK if p != "tavik/arm_right.svg"] + ["tavik/react_ok.svg", "tavik/eyes_blink_1.svg", "tavik/mouth_2.svg", "tavik/cap.svg"],
     "Tavik shock": TAVIK + ["tavik/react_shock.svg", "tavik/mouth_4.svg", "tavik/cap.svg"],
+    "Tavik waves": [p for p in TAVIK if p != "tavik/arm_left.svg"] + ["tavik/arm_wave.svg", "tavik/eyes_normal_0.svg", "tavik/mouth_3.svg", "tavik/cap.svg"],
     "Tavik angry": TAVIK + ["tavik/eyes_normal_0.svg", "tavik/react_angry.svg", "tavik/mouth_1.svg", "tavik/cap.svg", "tavik/steam.svg"],
 }
 

@@ -163,6 +163,22 @@ def thumbs_up():
     p.save("tavik/react_ok.svg")
 
 
+def wave():
+    """The left arm raised with an open hand: hello when he arrives, goodbye when he leaves (show it for arm_left)."""
+    p = canvas()
+    sx, sy = SHOULDERS[0]
+    hx, hy = 64, 222
+    p.outlined_line("M%s %s Q%s %s %s %s" % (sx, sy, 66, 292, hx, hy + 26), COPPER, 24)
+    for angle in (-36, -12, 12):
+        p.shaded(rect(hx - 8, hy - 48, 16, 40, 8), TEAL, depth=0.08, transform="rotate(%s %s %s)" % (angle, hx, hy))
+    p.shaded(rect(hx - 8, hy - 42, 16, 34, 8), TEAL, depth=0.08, transform="rotate(70 %s %s)" % (hx, hy))
+    p.shaded(circle(hx, hy, 25), TEAL, depth=0.12)
+    # Two motion strokes beside the hand.
+    for r in (44, 58):
+        p.line("M%s %s A%s %s 0 0 0 %s %s" % (hx - 8, hy - r, r, r, hx - r, hy - 8), INK, 5, opacity="0.6")
+    p.save("tavik/arm_wave.svg")
+
+
 def shock():
     p = canvas()
     eye_whites(p, 38)
@@ -201,6 +217,7 @@ def draw():
     arm("tavik/arm_left.svg", SHOULDERS[0], (86, 364))
     arm("tavik/arm_right.svg", SHOULDERS[1], (274, 364))
     thumbs_up()
+    wave()
     shock()
     angry()
     steam()
