@@ -174,4 +174,12 @@ public class UiWindowBenchmarks : UiFrameBenchmarkBase
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.EndScissorMode();
     }
+
+    /// <summary>What a still screen costs the window each frame: the frame is kept and compared, never sent to the card.</summary>
+    [Benchmark(Description = "window: 500 images + 100 labels unchanged, kept and compared, not presented")]
+    public bool Unchanged()
+    {
+        window!.UiRenderer.Draw();
+        return window.UiRenderer.HasChanges;
+    }
 }
