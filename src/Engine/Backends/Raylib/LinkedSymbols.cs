@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -36,19 +37,36 @@ internal static partial class LinkedSymbols
             return found;
         string? path = Marshal.PtrToStringUTF8(loaded.FileName);
         if (path is null || !File.Exists(path)) return found;
-        var offsets = ReadSymbolTable(File.ReadAllBytes(path), [anchor, .. names]);
+        var offsets = ReadSymbolTable(path, [anchor, .. names]);
         if (!offsets.TryGetValue(anchor, out long anchorOffset)) return found;
         foreach (string name in names)
             if (offsets.TryGetValue(name, out long offset)) found[name] = (nint)(anchorAddress + (offset - anchorOffset));
         return found;
     }
 
-    /// <summary>Values of the wanted names in a 64-bit little-endian ELF file's full symbol table.</summary>
-    static Dictionary<string, long> ReadSymbolTable(byte[] file, IReadOnlyCollection<string> wanted)
+    /// <summary>Values of the wanted names in the full symbol table of a 64-bit little-endian ELF file.</summary>
+    static unsafe Dictionary<string, long> ReadSymbolTable(string path, IReadOnlyCollection<string> wanted)
+    {
+        // Mapped rather than read, so the file's pages are shared with the loaded library and let go afterwards.
+        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            return ReadSymbolTable(new ReadOnlySpan<byte>(start, (int)new FileInfo(path).Length), wanted);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
+    }
+
+    static Dictionary<string, long> ReadSymbolTable(ReadOnlySpan<byte> span, IReadOnlyCollection<string> wanted)
     {
         var values = new Dictionary<string, long>();
-        if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[4] != 2 || file[5] != 1) return values;
-        var span = file.AsSpan();
+        var wantedBytes = wanted.Select(name => (Name: name, Bytes: Encoding.ASCII.GetBytes(name))).ToArray();
+        if (span.Length < 64 || span[0] != 0x7F || span[1] != (byte)'E' || span[4] != 2 || span[5] != 1) return values;
         long sections = BitConverter.ToInt64(span[0x28..]);
         int sectionSize = BitConverter.ToUInt16(span[0x3A..]);
         int sectionCount = BitConverter.ToUInt16(span[0x3C..]);
@@ -65,8 +83,9 @@ internal static partial class LinkedSymbols
                 long value = BitConverter.ToInt64(symbol[8..]);
                 if (value == 0) continue;
                 var nameBytes = span[(int)(namesStart + BitConverter.ToUInt32(symbol))..];
-                string name = Encoding.ASCII.GetString(nameBytes[..nameBytes.IndexOf((byte)0)]);
-                if (wanted.Contains(name)) values[name] = value;
+                var name = nameBytes[..nameBytes.IndexOf((byte)0)];
+                foreach (var w in wantedBytes)
+                    if (name.SequenceEqual(w.Bytes)) values[w.Name] = value;
             }
         }
         return values;
