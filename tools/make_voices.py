@@ -11,7 +11,7 @@ content/remote/voice/CODE/ (downloaded by the game). Each clip is:
   4. encoded as mono MP3 at 22.05 kHz.
 A clip is only remade when its text or the voice settings changed (content/voice/made.json remembers what was made).
 
-Usage: tools/make_voices.py [--lang CODE ...] [--all] [--jobs N]
+Usage: tools/make_voices.py [--lang CODE ...] [--all] [--jobs N] [--narration DIR]
 Needs festival, festvox voices, espeak-ng, ffmpeg (with rubberband), lame and python3-numpy
 (tools/setup.sh tools installs them).
 """
@@ -206,6 +206,20 @@ def make_language(code, everything, jobs, manifest):
     manifest.setdefault("pitch", {})[code] = round(f0, 1)
 
 
+def make_narration(code, dest, jobs):
+    """The tutorial videos' narration in Tavik's voice, for the video maker: every clip made afresh into dest."""
+    script = json.loads((ROOT / "content" / "video" / f"{code}.json").read_text(encoding="utf-8"))
+    dest.mkdir(parents=True, exist_ok=True)
+    with tempfile.TemporaryDirectory() as tmp, concurrent.futures.ThreadPoolExecutor(jobs) as pool:
+        raws = {k: pathlib.Path(tmp) / f"{k}.wav" for k in script}
+        list(pool.map(lambda k: speak(code, script[k], raws[k]), script))
+        # The same shift as his game lines, so he sounds alike in the videos.
+        voice = json.loads((SCRIPTS / f"{code}.json").read_text(encoding="utf-8"))
+        f0 = language_pitch(code, voice, {}, tmp)
+        list(pool.map(lambda k: make_clip(code, k, script[k], f0, raws[k], dest / f"{k}.mp3"), script))
+    print(f"{code}: {len(script)} narration clips in {dest}")
+
+
 def language_pitch(code, script, raws, tmp):
     """The voice's median pitch over the longest lines of the script, so one shift fits the whole language."""
     longest = sorted(script, key=lambda k: len(script[k]), reverse=True)[:12]
@@ -227,7 +241,13 @@ def main():
     parser.add_argument("--lang", action="append", choices=LANGUAGES, help="only this language (repeatable)")
     parser.add_argument("--all", action="store_true", help="remake every clip, changed or not")
     parser.add_argument("--jobs", type=int, default=os.cpu_count() or 4)
+    parser.add_argument("--narration", type=pathlib.Path, metavar="DIR",
+                        help="make the tutorial videos' narration (content/video/CODE.json) into DIR/CODE instead")
     args = parser.parse_args()
+    if args.narration:
+        for code in args.lang or LANGUAGES:
+            make_narration(code, args.narration / code, args.jobs)
+        return
     manifest = json.loads(MANIFEST.read_text()) if MANIFEST.exists() else {}
     for code in args.lang or LANGUAGES:
         make_language(code, args.all, args.jobs, manifest)
