@@ -12,8 +12,6 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed partial class GameProcess : IDisposable
 {
-    static readonly string RepositoryRoot = FindRepositoryRoot();
-
     readonly Process process;
     readonly string scratch = Path.Combine(Path.GetTempPath(), "tavik-desktop-" + Guid.NewGuid().ToString("N"));
     readonly BlockingCollection<string> arriving = new();
@@ -83,7 +81,7 @@ public sealed partial class GameProcess : IDisposable
     /// <summary>The game's content as it is, but for the content server's settings.</summary>
     string ContentWithServerPort(int port)
     {
-        string content = Path.Combine(RepositoryRoot, "content"), copy = Path.Combine(scratch, "content");
+        string content = Path.Combine(Repository.Root, "content"), copy = Path.Combine(scratch, "content");
         Directory.CreateDirectory(Path.Combine(copy, "settings"));
         foreach (var entry in Directory.EnumerateFileSystemEntries(content).Where(e => Path.GetFileName(e) != "settings"))
             File.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(entry)), entry);
@@ -105,14 +103,7 @@ public sealed partial class GameProcess : IDisposable
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
         string configuration = output.Parent!.Name, framework = output.Name;
-        return Path.Combine(RepositoryRoot, "src", "Desktop", "bin", configuration, framework, "TavikClock.dll");
-    }
-
-    static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TavikClock.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The tests run outside the repository.");
+        return Path.Combine(Repository.Root, "src", "Desktop", "bin", configuration, framework, "TavikClock.dll");
     }
 
     [LibraryImport("libc.so.6", EntryPoint = "kill")]
