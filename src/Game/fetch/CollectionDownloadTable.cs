@@ -12,6 +12,9 @@ public sealed class CollectionDownloadTable
 {
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
+    /// <summary>How much of a broken table its log line shows: enough to find the fault, never megabytes.</summary>
+    internal const int MaxLoggedTableLength = 4096;
+
     readonly OrderedDictionary<string, DownloadReference> files;
 
     public CollectionDownloadTable(JsonObject data)
@@ -20,8 +23,29 @@ public sealed class CollectionDownloadTable
         if (!TryRead(data, files))
         {
             files = new OrderedDictionary<string, DownloadReference>();
-            Log.Error("Error while parsing Download Table => " + data.ToJsonString(Indented));
+            Log.Error("Error while parsing Download Table => " + Excerpt(data));
         }
+    }
+
+    /// <summary>
+    /// The table as indented JSON, cut to <see cref="MaxLoggedTableLength"/>. A table built in code may be nested
+    /// deeper than the writer goes; it is named rather than written.
+    /// </summary>
+    static string Excerpt(JsonObject data)
+    {
+        string text;
+        try
+        {
+            text = data.ToJsonString(Indented);
+        }
+        catch (InvalidOperationException e)
+        {
+            // What the JSON writer throws past its depth limit.
+            return $"(a table that cannot be written out: {e.Message})";
+        }
+        return text.Length <= MaxLoggedTableLength
+            ? text
+            : text[..MaxLoggedTableLength] + $"... ({text.Length - MaxLoggedTableLength} more characters)";
     }
 
     /// <summary>The files in table order, by key.</summary>

@@ -66,6 +66,34 @@ public sealed class CollectionDownloadTableTests : IDisposable
             Assert.Single(log.Of(LogType.Error)).ReplaceLineEndings("\n"));
     }
 
+    public static TheoryData<string> HugeOrDeepTables => new() { "nested 64 deep", "one bad entry among 200,000" };
+
+    [Theory]
+    [MemberData(nameof(HugeOrDeepTables))]
+    public void ABrokenTableBuiltInCodeIsLoggedInABoundedLine(string kind)
+    {
+        var files = new JsonObject();
+        if (kind == "nested 64 deep")
+        {
+            JsonNode url = "x";
+            for (int depth = 0; depth < 64; depth++) url = new JsonObject { ["next"] = url };
+            files["deep"] = new JsonObject { ["url"] = url, ["priority"] = 1 };
+        }
+        else
+        {
+            for (int i = 0; i < 200_000; i++) files[$"k{i}"] = new JsonObject { ["url"] = $"clip{i}", ["priority"] = 1 };
+            files["bad"] = new JsonObject { ["url"] = "no priority" };
+        }
+        host.ExpectLog(LogType.Error, ParseError);
+
+        var table = new CollectionDownloadTable(new JsonObject { ["files"] = files });
+
+        Assert.Empty(table.Files);
+        string line = Assert.Single(log.Of(LogType.Error));
+        Assert.StartsWith(ParseError, line);
+        Assert.InRange(line.Length, ParseError.Length + 1, ParseError.Length + CollectionDownloadTable.MaxLoggedTableLength + 100);
+    }
+
     [Fact]
     public void ATableBuiltInCodeReadsLikeAParsedOne()
     {
