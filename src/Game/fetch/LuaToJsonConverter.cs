@@ -19,14 +19,26 @@ public static class LuaToJsonConverter
         "_G", "_MOONSHARP", "string", "package", "table", "math", "coroutine", "bit32", "dynamic", "os", "json",
     ];
 
+    /// <summary>Most tables nested in one another that are written out, as deep as the JSON writer goes.</summary>
+    public const int MaxDepth = 64;
+
+    /// <summary>Longest string string.rep may make; a data script needs nothing near it, and past it lies running out of memory.</summary>
+    public const int MaxRepeatedLength = 16 * 1024 * 1024;
+
+    /// <summary>Instructions a script may run: data takes a few thousand; a loop that never ends takes them all in a fraction of a second.</summary>
+    public const long InstructionBudget = 10_000_000;
+
     static bool typesRegistered;
 
-    public static List<string> GetGlobalTableNames(string luaScript)
+    public static List<string> GetGlobalTableNames(string luaScript) => GetGlobalTableNames(luaScript, InstructionBudget);
+
+    /// <summary>The names, with a budget of its own: tests of scripts that never end spend a small one.</summary>
+    internal static List<string> GetGlobalTableNames(string luaScript, long instructionBudget)
     {
         var names = new List<string>();
         try
         {
-            var script = RunScript(luaScript);
+            var script = RunScript(luaScript, instructionBudget);
             foreach (var pair in script.Globals.Pairs)
             {
                 if (pair.Value.Type == DataType.Table && pair.Key.Type == DataType.String
@@ -35,7 +47,7 @@ public static class LuaToJsonConverter
             }
         }
         // The interpreter reports a script that recurses without end by running off its own stack.
-        catch (Exception e) when (e is InterpreterException or IndexOutOfRangeException)
+        catch (Exception e) when (e is InterpreterException or IndexOutOfRangeException or LuaBudgetExceededException)
         {
             Log.Exception(e);
             return new List<string>();
@@ -46,20 +58,21 @@ public static class LuaToJsonConverter
     /// <summary>The global table <paramref name="objectName"/> as JSON; script errors and a missing table reach the caller.</summary>
     public static string LuaObjectToJson(string luaObject, string objectName)
     {
-        var script = RunScript(luaObject);
+        var script = RunScript(luaObject, InstructionBudget);
         var global = script.Globals.Get(objectName);
         if (global.Type != DataType.Table)
             throw new ArgumentException($"The script defines no global table named '{objectName}'.", nameof(objectName));
         return JsonSerializer.Serialize(ConvertLuaTableToMap(global.Table));
     }
 
+    /// <summary>Throws an <see cref="InvalidOperationException"/> for a table that contains itself or is nested deeper than <see cref="MaxDepth"/>.</summary>
     public static Dictionary<string, object?> ConvertLuaTableToMap(Table table) =>
         ConvertTable(table, new HashSet<Table>(ReferenceEqualityComparer.Instance));
 
     public static object? GetLuaValue(DynValue? value) =>
         Convert(value, new HashSet<Table>(ReferenceEqualityComparer.Instance));
 
-    static Script RunScript(string luaScript)
+    static Script RunScript(string luaScript, long instructionBudget)
     {
         if (!typesRegistered)
         {
@@ -67,14 +80,35 @@ public static class LuaToJsonConverter
             typesRegistered = true;
         }
         var script = new Script(SandboxModules);
+        script.AttachDebugger(new LuaBudget(instructionBudget));
+        BoundStringRep(script);
         script.DoString(luaScript);
         return script;
+    }
+
+    /// <summary>One call of string.rep could ask for gigabytes, more than any budget of instructions sees.</summary>
+    static void BoundStringRep(Script script)
+    {
+        var strings = script.Globals.Get("string").Table;
+        var rep = strings.Get("rep").Callback;
+        strings["rep"] = DynValue.NewCallback((context, args) =>
+        {
+            string? text = args[0].CastToString();
+            string separator = args.Count > 2 ? args[2].CastToString() ?? "" : "";
+            double length = ((text?.Length ?? 0) + separator.Length) * (args[1].CastToNumber() ?? 0);
+            if (length > MaxRepeatedLength)
+                throw new ScriptRuntimeException($"string.rep would make a string of {length} characters, more than {MaxRepeatedLength}.");
+            return rep.Invoke(context, args.GetArray());
+        });
     }
 
     /// <param name="open">The tables being converted on the way down to this one; meeting one again is a cycle.</param>
     static Dictionary<string, object?> ConvertTable(Table table, HashSet<Table> open)
     {
         if (!open.Add(table)) throw new InvalidOperationException("The Lua table contains itself and cannot be written as JSON.");
+        // Each level is a frame of this converter's own stack; a table a hundred thousand deep would overflow it.
+        if (open.Count > MaxDepth)
+            throw new InvalidOperationException($"The Lua table is nested deeper than {MaxDepth} tables and cannot be written as JSON.");
         var map = new Dictionary<string, object?>();
         foreach (var pair in table.Pairs)
             map.Add(KeyText(pair.Key), Convert(pair.Value, open));

@@ -42,6 +42,46 @@ public sealed class LuaToJsonConverterTests : IDisposable
         Assert.StartsWith(exception, line);
     }
 
+    public static TheoryData<string, string> ScriptsThatNeverEnd => new()
+    {
+        { "while true do end", "LuaBudgetExceededException" },
+        { "local function again() return again() end\nagain()", "LuaBudgetExceededException" },
+        { "local spin = coroutine.wrap(function() while true do coroutine.yield() end end)\nwhile true do spin() end", "LuaBudgetExceededException" },
+        { "coroutine.resume(coroutine.create(function() while true do end end))", "LuaBudgetExceededException" },
+        { "while true do pcall(error, 'again') end", "LuaBudgetExceededException" },
+        { "pcall(function() while true do end end)", "LuaBudgetExceededException" },
+        { "t = setmetatable({}, { __index = function(self, key) return self[key] end })\nx = t.missing", "LuaBudgetExceededException" },
+        { "s = string.rep('x', 2^31)", "string.rep would make a string of" },
+        { "s = ('ab'):rep(2^30, ',')", "string.rep would make a string of" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScriptsThatNeverEnd))]
+    public void AScriptThatWouldNeverEndOrFillTheMemoryIsStoppedLoggedAndListsNothing(string script, string because)
+    {
+        host.ExpectLog(LogType.Exception, because);
+        // A small budget keeps the test quick; the default is the same count, only larger.
+        Assert.Empty(LuaToJsonConverter.GetGlobalTableNames("levels = {}\n" + script, instructionBudget: 100_000));
+    }
+
+    [Fact]
+    public void ADataScriptRunsWellWithinTheDefaultBudget()
+    {
+        string script = "levels = {}\nfor i = 1, 20000 do levels[i] = { name = 'level ' .. i, stars = i % 4 } end";
+        Assert.Equal(["levels"], LuaToJsonConverter.GetGlobalTableNames(script));
+        Assert.StartsWith("""{"1":{""", LuaToJsonConverter.LuaObjectToJson(script, "levels"));
+    }
+
+    [Theory]
+    [InlineData(100_000)]
+    [InlineData(LuaToJsonConverter.MaxDepth + 1)]
+    public void ATableNestedTooDeepFailsToTheCallerInsteadOfOverflowingTheStack(int depth)
+    {
+        string script = $"deep = {{}}\nfor i = 1, {depth} do deep = {{ deep }} end";
+        var error = Assert.Throws<InvalidOperationException>(() => LuaToJsonConverter.LuaObjectToJson(script, "deep"));
+        Assert.Contains($"deeper than {LuaToJsonConverter.MaxDepth}", error.Message);
+    }
+
     [Theory]
     [InlineData("t = { 'a', 'b', 'c' }", """{"1":"a","2":"b","3":"c"}""")]
     [InlineData("t = { f = function() end }", """{"f":null}""")]
