@@ -49,7 +49,24 @@ public static class Platform
     /// <summary>How addresses are opened; the default hands them to the desktop's opener as one argument.</summary>
     public static IUrlOpener UrlOpener { get; set; } = new DesktopUrlOpener();
 
-    public static void OpenUrl(string url) => UrlOpener.Open(url);
+    /// <summary>
+    /// Opens a web or mail address. Any other text is refused with a logged error: a "file:", "smb:" or
+    /// "javascript:" address, or a text the opener would read as an option, would make it do something else.
+    /// </summary>
+    public static void OpenUrl(string url)
+    {
+        if (!IsWebOrMailAddress(url))
+        {
+            Log.Error($"Refused to open \"{url}\": only http, https and mailto addresses are opened.");
+            return;
+        }
+        UrlOpener.Open(url);
+    }
+
+    static bool IsWebOrMailAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address)
+        && address.OriginalString == url
+        && (address.Scheme is "mailto" || (address.Scheme is "http" or "https" && address.Host.Length > 0));
 
     public static DeviceInfo Device => DeviceInfo.Current;
 

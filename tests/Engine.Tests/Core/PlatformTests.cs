@@ -63,6 +63,35 @@ public sealed class PlatformTests : IDisposable
         Assert.Contains("Warning: written down", File.ReadAllText(path));
     }
 
+    sealed class RecordingOpener : IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/parents", true)]
+    [InlineData("http://127.0.0.1:8642/voice/", true)]
+    [InlineData("mailto:hello@example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("smb://server/share", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("-a", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("", false)]
+    public void OnlyWebAndMailAddressesReachTheOpener(string url, bool opened)
+    {
+        var opener = new RecordingOpener();
+        Platform.UrlOpener = opener;
+        if (!opened) host.ExpectLog(LogType.Error, $"Refused to open \"{url}\"");
+
+        Platform.OpenUrl(url);
+
+        Assert.Equal(opened ? [url] : [], opener.Opened);
+    }
+
     public sealed class SampleSettings
     {
         public float fadeTime = 1f;
