@@ -21,7 +21,8 @@ public sealed class ArtFileTests
 
     public static TheoryData<string> Pictures() => new(PictureFiles());
 
-    public static TheoryData<string> PressedButtons() => new(PictureFiles().Where(p => p.EndsWith("_pressed.svg", StringComparison.Ordinal)));
+    public static TheoryData<string> PressedButtons() =>
+        new(PictureFiles().Where(p => p.EndsWith("_pressed.svg", StringComparison.Ordinal)));
 
     [Theory]
     [MemberData(nameof(Pictures))]
@@ -62,6 +63,21 @@ public sealed class ArtFileTests
         string normal = pressed[..^"_pressed.svg".Length] + ".svg";
         Assert.True(File.Exists(ContentPaths.Combine(normal)), $"{pressed} has no button {normal}");
         Assert.Equal(ViewBox(XDocument.Load(ContentPaths.Combine(normal))), ViewBox(XDocument.Load(ContentPaths.Combine(pressed))));
+    }
+
+    /// <summary>Pictures stacked or swapped in one place must share a canvas, or they slide apart on screen.</summary>
+    [Theory]
+    [InlineData("art/tavik/", "", 360f, 440f)]
+    [InlineData("art/clock/", "number_", 90f, 90f)]
+    [InlineData("art/screens/", "flag_", 176f, 126f)]
+    [InlineData("art/screens/", "splash_logo_", 600f, 460f)]
+    public void PicturesShownInOnePlaceShareACanvas(string folder, string prefix, float width, float height)
+    {
+        var group = PictureFiles()
+            .Where(p => p.StartsWith(folder, StringComparison.Ordinal) && Path.GetFileName(p).StartsWith(prefix, StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(group);
+        Assert.All(group, path => Assert.Equal(new Vector2(width, height), ViewBox(XDocument.Load(ContentPaths.Combine(path)))));
     }
 
     /// <summary>Every literal "art/....svg" in the scenes names a drawn picture; a name built from a number must match at least one.</summary>
