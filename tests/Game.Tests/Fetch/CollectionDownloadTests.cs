@@ -178,6 +178,29 @@ public sealed class CollectionDownloadTests(ServedContent served) : FetchTest(se
         Assert.Equal(1, outcome.AllDone);
     }
 
+    [Fact]
+    public void AVideoWhoseCacheFileAnEarlierEntryTakesFailsAndLeavesTheFileToThatEntry()
+    {
+        var files = new Dictionary<string, DownloadReference>
+        {
+            ["first"] = new(served.Url("video/intro.mp4"), 1f),
+            ["second"] = new(served.Url("other/intro.mp4"), 1f),
+        };
+        string shared = CachePath("es", "Videos", "intro.mp4");
+        host.ExpectLog(LogType.Error, "Download table entries \"first\" and \"second\" share the cache file " + shared);
+        host.ExpectLog(LogType.Error, served.Url("other/intro.mp4") + " is not fetched");
+        int gets = served.Gets;
+
+        var outcome = Download<string>(files, subPath: "es");
+        StepUntil(() => outcome.AllDone > 0);
+
+        Assert.True(outcome.Group.HasFailures);
+        Assert.Empty(outcome.Required);
+        Assert.Equal((State.Fetched, shared), (outcome.Group.tokens[0].FetchState, outcome.Group.tokens[0].GetResult()));
+        Assert.Equal(State.Failed, outcome.Group.tokens[1].FetchState);
+        Assert.Equal(gets + 1, served.Gets);
+    }
+
     [Theory]
     [InlineData("video/intro.mov", "No raw type for extension type: .mov")]
     [InlineData("video/intro.mp4?v=2", "No raw type for extension type: .mp4?v=2")]

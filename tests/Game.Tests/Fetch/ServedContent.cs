@@ -32,6 +32,7 @@ public sealed class ServedContent : IDisposable
         Directory.CreateDirectory(Path.Combine(Folder, "other"));
         OtherHello = MediaFixtures.Bytes("speech-22k-mono.mp3");
         File.WriteAllBytes(Path.Combine(Folder, "other", "hello.mp3"), OtherHello);
+        File.WriteAllBytes(Path.Combine(Folder, "other", "intro.mp4"), MediaFixtures.Bytes("clip-2s.mp4"));
         Directory.CreateDirectory(Path.Combine(Folder, "pictures"));
         File.WriteAllBytes(Path.Combine(Folder, "pictures", "flag.png"), Picture(SkiaSharp.SKEncodedImageFormat.Png));
         File.WriteAllBytes(Path.Combine(Folder, "pictures", "flag.jpg"), Picture(SkiaSharp.SKEncodedImageFormat.Jpeg));
@@ -45,7 +46,7 @@ public sealed class ServedContent : IDisposable
     /// <summary>The bytes of every served clip.</summary>
     public byte[] Clip { get; }
 
-    /// <summary>The bytes of other/hello.mp3.</summary>
+    /// <summary>The bytes of other/hello.mp3; other/intro.mp4 is the same video as video/intro.mp4.</summary>
     public byte[] OtherHello { get; }
 
     public static string ClipName(int i) => $"c{i:00}.mp3";
