@@ -65,6 +65,31 @@ public static class SvgArt
         return load;
     }
 
+    /// <summary>
+    /// Readies the picture code on a worker thread (its native library loaded, its parser compiled), so that the
+    /// first picture a screen shows costs what every later one does instead of a quarter of a second more.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        using var svg = new SKSvg();
+        using var file = new MemoryStream(WarmUpPicture.ToArray());
+        var picture = svg.Load(file);
+        if (picture is not null) Draw([picture], picture.CullRect, 1f, new Texture("warm-up", 16, 16));
+    });
+
+    /// <summary>One of each kind of element and paint the game's art is drawn with.</summary>
+    static ReadOnlySpan<byte> WarmUpPicture => """
+        <svg xmlns="http://www.w3.org/2000/svg" width="16" height="16" viewBox="0 0 16 16">
+        <defs><clipPath id="c"><rect x="1" y="1" width="14" height="14" rx="4"/></clipPath>
+        <linearGradient id="l" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient>
+        <radialGradient id="r"><stop offset="0" stop-color="#f00"/><stop offset="1" stop-color="#00f" stop-opacity="0.5"/></radialGradient></defs>
+        <g clip-path="url(#c)" transform="translate(0 1)"><rect width="16" height="16" fill="url(#l)" fill-opacity="0.5"/>
+        <circle cx="8" cy="8" r="5" fill="url(#r)"/><ellipse cx="8" cy="8" rx="6" ry="3" fill="none" stroke="#123" stroke-width="1"/></g>
+        <path d="M1 1 L5 1 Q8 4 5 8 C3 10 2 12 1 15 A2 2 0 0 1 3 13 Z" fill="#abc" stroke="#000" stroke-linejoin="round" stroke-linecap="round"/>
+        <line x1="0" y1="0" x2="16" y2="16" stroke="#fff"/><polygon points="8,1 15,15 1,15" fill="#0f0" opacity="0.3"/>
+        </svg>
+        """u8;
+
     static (string Key, float Scale) Key(IReadOnlyList<string> paths, float scale) =>
         (string.Join('|', paths.Select(path => Path.GetFullPath(ContentPaths.Combine(path)))),
          MathF.Max(ScaleStep, MathF.Round(scale / ScaleStep) * ScaleStep));

@@ -21,6 +21,8 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibHost(WindowOptions options)
     {
+        // Made ready while the window opens, so the first screen's pictures do not stall its first frame.
+        SvgArt.WarmUp();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
