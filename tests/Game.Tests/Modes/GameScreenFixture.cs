@@ -1,0 +1,101 @@
+using System.Numerics;
+using Analytics;
+using Engine;
+using Game.Scenes;
+using Game.Tests.Ui;
+using Zindara.Model;
+using Zindara.Model.Modes;
+using Zindara.Navigation;
+using static Zindara.Navigation.ScreenController;
+
+namespace Game.Tests.Modes;
+
+/// <summary>Records the analytics events as they are sent, in place of the service.</summary>
+public sealed class RecordingAnalytics : AnalyticsWrapper
+{
+    public readonly List<TrackedEvent> Events = new();
+
+    public override void Initialize() => Initialized = true;
+
+    public override void TrackEvent(TrackedEvent eventData) => Events.Add(eventData);
+}
+
+/// <summary>
+/// The game screen and the score screen as the game scene builds them, with the screens they lead to standing in
+/// as plain screens, under the screen controller, in English with the packaged voices, on the headless host.
+/// </summary>
+public sealed class GameScreenFixture : IDisposable
+{
+    public const float Frame = 1f / 30f;
+
+    public GameScreenFixture(bool digitalClock = true)
+    {
+        GameTemplates.RegisterAll();
+        AccountManager.Initialize();
+        AccountManager.SetLanguage("en");
+        // The bus game's announced time is read off the digital overlay.
+        AccountManager.DisplayDigitalClock(digitalClock);
+        // A device lying flat: the balls stay where they are put.
+        Physics2D.Gravity = Vector2.Zero;
+        var analytics = AnalyticsManager.Instance!;
+        analytics.wrappers = [Analytics];
+        analytics.Initialize();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        Game = TellTimeScreenBuilder.Build();
+        Score = ScoreScreenBuilder.Build();
+        Menu = TestScreens.Make("MenuScreen");
+        SetName = TestScreens.Make("SetNameScreen");
+        Certificate = TestScreens.Make("CertificateScreen");
+        Controller = ScreenControllerBuilder.Build([("MenuScreen", Menu), (TellTimeScreen.Key, Game), (ScoreScreen.Key, Score),
+            ("SetNameScreen", SetName), ("CertificateScreen", Certificate)]);
+        Host.Step(Frame);
+        Host.Step(Frame);
+    }
+
+    public HeadlessHost Host { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public TellTimeScreen Game { get; }
+
+    public ScoreScreen Score { get; }
+
+    public RecordingScreen Menu { get; }
+
+    public RecordingScreen SetName { get; }
+
+    public RecordingScreen Certificate { get; }
+
+    public ScreenController Controller { get; }
+
+    public string Page => Game.PageController!.CurrentPageName;
+
+    /// <summary>Opens a level from the menu as the menu does.</summary>
+    public void Open(ClockScreenMode.Mode mode, ScreenTransition transition = ScreenTransition.SlideRight)
+    {
+        var game = (TellTimeScreen)Controller.GoToScreen(TellTimeScreen.Key, transition)!;
+        game.SetMode(mode);
+    }
+
+    public bool RunUntil(Func<bool> condition, float seconds = 60f) => Host.RunUntil(condition, seconds, Frame);
+
+    public void RunFor(float seconds) => Host.RunFor(seconds, Frame);
+
+    /// <summary>A tap in the middle of an element.</summary>
+    public void Tap(Component element)
+    {
+        var rect = (RectTransform)element.Transform;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        Host.Input.TouchDown(0, centre);
+        Host.Step(Frame);
+        Host.Input.TouchUp(0);
+        Host.Step(Frame);
+    }
+
+    public IEnumerable<string> Events(string name) =>
+        Analytics.Events.Where(e => e.EventId == name).Select(e => string.Join("/", e.Levels) + (e.Value is { } v ? "=" + v : ""));
+
+    public void Dispose() => Host.Dispose();
+}

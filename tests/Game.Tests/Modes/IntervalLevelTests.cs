@@ -1,0 +1,58 @@
+using Engine;
+using Zindara.Model.Modes;
+using Zindara.Model;
+using Zindara.Navigation;
+using static Zindara.Model.Modes.ClockScreenMode;
+
+namespace Game.Tests.Modes;
+
+public sealed class IntervalLevelTests : IDisposable
+{
+    readonly GameScreenFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Theory]
+    [InlineData(Mode.HalfAndWholeHours, "half_and_whole_hours", "half_hour")]
+    [InlineData(Mode.QuarterHours, "quarter_hours", "quarter_hour")]
+    [InlineData(Mode.FiveMinteIntervals, "5_minute_intervals", "five_minutes")]
+    [InlineData(Mode.FullClock, "full_hour", "full_hour")]
+    public void RightAnswersLightEveryLampAndEarnThreeStars(Mode mode, string gameName, string analyticsName)
+    {
+        Rng.Seed(1);
+        fixture.Open(mode);
+        var player = new LevelPlayer(fixture, (_, _, _) => false);
+        player.PlayToScoreScreen();
+
+        Assert.Equal(12, player.Answers.Count);
+        Assert.Equal(3, fixture.Score.Score);
+        Assert.Equal(3, UserData.GetInt(gameName + "_highscore"));
+        Assert.Equal([analyticsName + "=3"], fixture.Events("ended_game"));
+        Assert.Contains("3stars", player.Heard);
+    }
+
+    [Theory]
+    [InlineData(Mode.HalfAndWholeHours, 3)]
+    [InlineData(Mode.FullClock, 2)]
+    public void WrongAnswersDarkenTheirRoundsLampDrawARemarkAndAfterTheLastRetryTheClockShowsTheAnswer(Mode mode, int answersPerRound)
+    {
+        Rng.Seed(2);
+        fixture.Open(mode);
+        var level = (IntervalMode)fixture.Game.modeElements[mode];
+        // The first round of each game goes wrong: one wrong tap, a wrong lock touched, every spoken answer wrong.
+        var player = new LevelPlayer(fixture, (game, round, answer) => round % 4 == 0 && (game == Game.SpokenTime || answer == 0));
+        player.PlayToScoreScreen();
+
+        Assert.Equal(Enumerable.Range(0, 12).Select(round => round % 4 != 0), player.Lamps);
+        Assert.Equal(2, fixture.Score.Score);
+        Assert.Equal(answersPerRound, player.Answers.Count(a => a.Game == Game.SpokenTime && a.Wrong));
+        var (asked, shown) = Assert.Single(player.ShownAnswers);
+        Assert.Equal(asked, shown);
+        // A remark for the wrong tap and for every wrong spoken answer; none for a wrong lock.
+        var remarks = player.Heard.Where(key => key.StartsWith("snarky_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(1 + answersPerRound, remarks.Count);
+        Assert.All(remarks, key => Assert.Contains(key, level.tavikSnarkyComments));
+        Assert.Contains("2stars", player.Heard);
+        Assert.Equal(2, UserData.GetInt(level.gameName + "_highscore"));
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine;
+using Zindara.Clock;
+using Zindara.Model.Modes;
+using Zindara.Navigation;
+
+namespace Game.Tests.Modes;
+
+/// <summary>The kinds of answer the child gives.</summary>
+public enum Game
+{
+    Bus,
+    Balls,
+    SpokenTime,
+}
+
+/// <summary>
+/// Plays an interval level the way a child does, by taps on the small clocks and OK and by moving the balls, with
+/// a policy that says which answers are wrong: (game, round of the level, answer within the round) -> wrong.
+/// It reads the asked time where the child hears or sees it: the digital overlay, the locks and the log.
+/// </summary>
+public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, bool> wrong)
+{
+    int roundStart = -1;
+    int answer;
+    bool lastWrong;
+
+    /// <summary>Every voice clip Tavik began, in order.</summary>
+    public List<string> Heard { get; } = new();
+
+    /// <summary>Every answer given: its game, the round of the level, the answer within the round, wrong or not.</summary>
+    public List<(Game Game, int Round, int Answer, bool Wrong)> Answers { get; } = new();
+
+    /// <summary>What the clock showed once every answer of a spoken-time round was wrong, beside the asked time.</summary>
+    public List<((int, int) Asked, (int, int) Shown)> ShownAnswers { get; } = new();
+
+    TellTimeScreen Screen => fixture.Game;
+    StationClock Clock => Screen.clock;
+    TimeBallLocks Locks => Clock.Locks;
+    string? playing;
+
+    /// <summary>Plays until the score screen has taken over and Tavik has finished on it.</summary>
+    public void PlayToScoreScreen(float seconds = 400f)
+    {
+        bool done = fixture.RunUntil(() =>
+        {
+            Listen();
+            if (fixture.Controller.Current == fixture.Score && fixture.Score.Interactable) return true;
+            TryAnswer();
+            return false;
+        }, seconds);
+        Assert.True(done, "The level did not reach the score screen.");
+    }
+
+    /// <summary>The lamps of the board as they last stood before it was emptied: lit or dark.</summary>
+    public List<bool> Lamps { get; private set; } = new();
+
+    void Listen()
+    {
+        var attempts = fixture.Game.scoreBoard.Attempts;
+        if (attempts.Count > 0) Lamps = attempts.Select(a => a.Success).ToList();
+        var voice = Tavik.Instance!.voice;
+        string? clip = voice.IsPlaying ? voice.Clip?.Name : null;
+        if (clip is not null && clip != playing) Heard.Add(clip);
+        playing = clip;
+    }
+
+    void TryAnswer()
+    {
+        if (fixture.Controller.Current != Screen || Tavik.IsSpeaking) return;
+        if (fixture.Page == "bus_game" && Screen.Interactable && Screen.miniclocks.Any(c => c.Shown)) AnswerBus();
+        else if (fixture.Page == "clock_game" && Locks.IsActive && !Locks.LocksHidden && !Locks.IsLocked && DropEnded()) AnswerBalls();
+        else if (fixture.Page == "clock_game" && !Locks.IsActive && Screen.Interactable && Screen.okButton.GameObject.ActiveSelf
+            && !Clock.IsAnimating && DropEnded()) AnswerSpokenTime();
+    }
+
+    /// <summary>The hour hand has come down from twelve (the drop after each announcement).</summary>
+    bool DropEnded()
+    {
+        if (droppingSince < 0f) droppingSince = Time.GameTime;
+        if (Time.GameTime - droppingSince < 0.8f) return false;
+        droppingSince = -1f;
+        return true;
+    }
+
+    float droppingSince = -1f;
+
+    /// <summary>A round's first answer adds its lamp; a wrong one is followed by more answers in the same round.</summary>
+    bool Retrying => lastWrong && fixture.Game.scoreBoard.Attempts.Count == roundStart + 1;
+
+    bool Decide(Game game)
+    {
+        if (Retrying) answer++;
+        else
+        {
+            roundStart = fixture.Game.scoreBoard.Attempts.Count;
+            answer = 0;
+        }
+        lastWrong = wrong(game, roundStart, answer);
+        Answers.Add((game, roundStart, answer, lastWrong));
+        return lastWrong;
+    }
+
+    void AnswerBus()
+    {
+        var asked = DigitalTime();
+        var shown = Screen.miniclocks.Where(c => c.Shown).ToList();
+        var right = shown.Single(c => (c.Hour, c.Minute) == asked);
+        fixture.Tap(Decide(Game.Bus) ? shown.First(c => c != right) : right);
+    }
+
+    void AnswerBalls()
+    {
+        if (Decide(Game.Balls))
+        {
+            Put(Locks.hourBall, Locks.minuteLock);
+            fixture.Host.Step(GameScreenFixture.Frame);
+            fixture.Host.Step(GameScreenFixture.Frame);
+        }
+        Put(Locks.hourBall, Locks.hourLock);
+        Put(Locks.minuteBall, Locks.minuteLock);
+        fixture.Host.Step(GameScreenFixture.Frame);
+    }
+
+    static void Put(TimeBall ball, RectTransform at)
+    {
+        ball.Body.Position = at.Position.AsVector2();
+        ball.Body.Velocity = Vector2.Zero;
+    }
+
+    void AnswerSpokenTime()
+    {
+        var asked = LastAnnounced();
+        if (Retrying && answer + 1 >= ((IntervalMode)Screen.mode!).gameAttempts)
+        {
+            // Every answer was wrong: the clock shows the right time, and OK goes on.
+            ShownAnswers.Add((asked, (Clock.Hours, Clock.Minutes)));
+            lastWrong = false;
+            fixture.Tap(Screen.okButton);
+            return;
+        }
+        bool isWrong = Decide(Game.SpokenTime);
+        var (hour, minute) = isWrong ? (asked.Hour % 12 + 1, asked.Minute) : asked;
+        Clock.SetTimeInstant(hour, minute);
+        fixture.Tap(Screen.okButton);
+    }
+
+    (int Hour, int Minute) DigitalTime()
+    {
+        string text = DigitalClockOverlay.Instance!.clockText.Value;
+        return (int.Parse(text[..2]), int.Parse(text[3..]));
+    }
+
+    (int Hour, int Minute) LastAnnounced()
+    {
+        string line = fixture.Host.Logged.Lines.Last(l => l.Message.StartsWith("Announcing time to set: ", StringComparison.Ordinal)).Message;
+        var parts = line["Announcing time to set: ".Length..].Split(':');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+}
