@@ -13,7 +13,8 @@ public static class ScoreScreenBuilder
     {
         var ui = new UiBuilder(parent);
         var canvas = ui.Canvas(ScoreScreen.Key, new Vector2(1600f, 900f), matchWidthOrHeight: 1f);
-        canvas.Add<CanvasGroup>();
+        // Deaf to touches until the controller has brought it in and its level or speech lets the child act.
+        canvas.Add<CanvasGroup>().With(g => g.Interactable = false);
         var screen = canvas.Add<ScoreScreen>();
         using (ui.Into(canvas))
         {

@@ -134,9 +134,9 @@ public static class StationClockBuilder
     {
         var node = ui.Node("Locks", Place.Fill);
         var locks = node.Add<TimeBallLocks>();
-        // The decoy, on the arm between the two locks, stays far enough round from both that its ring never overlaps
-        // theirs, so a ball resting in its own lock never touches the decoy.
-        locks.minAngleOffset = 45f;
+        // The decoy, on the arm between the two locks, stays far enough round from both that a ball resting in its own
+        // lock never touches the decoy, even on the smallest (tablet) clock.
+        locks.minAngleOffset = 60f;
         // The balls start on the floor below the clock, one either side of its middle.
         using (ui.Into(freeElementsParent)) locks.freeElementsParent = ui.Node("BallStart", Place.At(Anchor.Bottom, 0f, 60f, 0f, 0f));
         using (ui.Into(node))

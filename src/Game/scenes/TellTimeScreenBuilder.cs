@@ -19,7 +19,8 @@ public static class TellTimeScreenBuilder
     {
         var ui = new UiBuilder(parent);
         var canvas = ui.Canvas(TellTimeScreen.Key, ScreenSize, matchWidthOrHeight: 1f);
-        canvas.Add<CanvasGroup>();
+        // Deaf to touches until the controller has brought it in and its level or speech lets the child act.
+        canvas.Add<CanvasGroup>().With(g => g.Interactable = false);
         var screen = canvas.Add<TellTimeScreen>();
         using (ui.Into(canvas))
         {
@@ -40,6 +41,8 @@ public static class TellTimeScreenBuilder
                 screen.backButton = GameButton(ui, "Back", Place.At(Anchor.TopLeft, 24f, -20f, 128f, 136f), "back");
                 screen.restartButton = GameButton(ui, "Restart", Place.At(Anchor.TopLeft, 24f, -170f, 128f, 136f), "restart");
                 screen.okButton = GameButton(ui, "OK", Place.At(Anchor.BottomRight, -40f, 40f, 160f, 170f), "ok");
+                // Each level shows the buttons it uses.
+                foreach (var button in new[] { screen.backButton, screen.restartButton, screen.okButton }) button.GameObject.SetActive(false);
                 // Handed to the levels with the rest of the screen; it blocks nothing.
                 screen.screenBlocker = ui.Node("Blocker", Place.Fill).Add<CanvasGroup>().With(g => { g.Alpha = 0f; g.BlocksRaycasts = false; });
             }

@@ -77,9 +77,30 @@ public sealed class GameScreenFixture : IDisposable
         game.SetMode(mode);
     }
 
-    public bool RunUntil(Func<bool> condition, float seconds = 60f) => Host.RunUntil(condition, seconds, Frame);
+    /// <summary>Every voice clip Tavik began while the fixture ran frames, with the game time it began at.</summary>
+    public List<(float Time, string Key)> Heard { get; } = new();
 
-    public void RunFor(float seconds) => Host.RunFor(seconds, Frame);
+    public IEnumerable<string> HeardKeys => Heard.Select(h => h.Key);
+
+    string? playing;
+
+    /// <summary>Runs frames until the condition holds, listening to Tavik; fails the test when it never does.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 60f, string? what = null) =>
+        Assert.True(Host.RunUntil(() => { Listen(); return condition(); }, seconds, Frame), what ?? "The awaited state never came.");
+
+    public void RunFor(float seconds)
+    {
+        float end = Time.GameTime + seconds;
+        RunUntil(() => Time.GameTime >= end - 1e-4f, seconds + 1f);
+    }
+
+    void Listen()
+    {
+        var voice = Tavik.Instance!.voice;
+        string? clip = voice.IsPlaying ? voice.Clip?.Name : null;
+        if (clip is not null && clip != playing) Heard.Add((Time.GameTime, clip));
+        playing = clip;
+    }
 
     /// <summary>A tap in the middle of an element.</summary>
     public void Tap(Component element)
@@ -94,8 +115,9 @@ public sealed class GameScreenFixture : IDisposable
         Host.Step(Frame);
     }
 
+    /// <summary>The events of a name, each as its levels joined by "/", and for "ended_game" "=" and its stars.</summary>
     public IEnumerable<string> Events(string name) =>
-        Analytics.Events.Where(e => e.EventId == name).Select(e => string.Join("/", e.Levels) + (e.Value is { } v ? "=" + v : ""));
+        Analytics.Events.Where(e => e.EventId == name).Select(e => string.Join("/", e.Levels) + (name == "ended_game" ? "=" + e.Value : ""));
 
     public void Dispose() => Host.Dispose();
 }

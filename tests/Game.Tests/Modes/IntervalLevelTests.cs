@@ -28,7 +28,7 @@ public sealed class IntervalLevelTests : IDisposable
         Assert.Equal(3, fixture.Score.Score);
         Assert.Equal(3, UserData.GetInt(gameName + "_highscore"));
         Assert.Equal([analyticsName + "=3"], fixture.Events("ended_game"));
-        Assert.Contains("3stars", player.Heard);
+        Assert.Contains("3stars", fixture.HeardKeys);
     }
 
     [Theory]
@@ -49,10 +49,15 @@ public sealed class IntervalLevelTests : IDisposable
         var (asked, shown) = Assert.Single(player.ShownAnswers);
         Assert.Equal(asked, shown);
         // A remark for the wrong tap and for every wrong spoken answer; none for a wrong lock.
-        var remarks = player.Heard.Where(key => key.StartsWith("snarky_", StringComparison.Ordinal)).ToList();
+        var remarks = fixture.HeardKeys.Where(key => key.StartsWith("snarky_", StringComparison.Ordinal)).ToList();
         Assert.Equal(1 + answersPerRound, remarks.Count);
         Assert.All(remarks, key => Assert.Contains(key, level.tavikSnarkyComments));
-        Assert.Contains("2stars", player.Heard);
+        Assert.Contains("2stars", fixture.HeardKeys);
+        // One line per time to set and one per spoken answer, in plain numbers.
+        var lines = fixture.Host.Logged.Lines.Select(l => l.Message).ToList();
+        Assert.Equal(4, lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Announcing time to set: \d{1,2}:\d{1,2}$")));
+        Assert.Equal(player.Answers.Count(a => a.Game == Game.SpokenTime),
+            lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Selection: \d{1,2}:\d{1,2} -> Answer: \d{1,2}:\d{1,2}$")));
         Assert.Equal(2, UserData.GetInt(level.gameName + "_highscore"));
     }
 }

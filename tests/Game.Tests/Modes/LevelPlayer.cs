@@ -25,9 +25,6 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
     int answer;
     bool lastWrong;
 
-    /// <summary>Every voice clip Tavik began, in order.</summary>
-    public List<string> Heard { get; } = new();
-
     /// <summary>Every answer given: its game, the round of the level, the answer within the round, wrong or not.</summary>
     public List<(Game Game, int Round, int Answer, bool Wrong)> Answers { get; } = new();
 
@@ -37,53 +34,58 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
     TellTimeScreen Screen => fixture.Game;
     StationClock Clock => Screen.clock;
     TimeBallLocks Locks => Clock.Locks;
-    string? playing;
 
     /// <summary>Plays until the score screen has taken over and Tavik has finished on it.</summary>
-    public void PlayToScoreScreen(float seconds = 400f)
-    {
-        bool done = fixture.RunUntil(() =>
+    public void PlayToScoreScreen(float seconds = 400f) =>
+        PlayUntil(() => fixture.Controller.Current == fixture.Score && fixture.Score.Interactable, seconds, "The level did not reach the score screen.");
+
+    /// <summary>Plays until the condition holds.</summary>
+    public void PlayUntil(Func<bool> done, float seconds = 400f, string? what = null) =>
+        fixture.RunUntil(() =>
         {
-            Listen();
-            if (fixture.Controller.Current == fixture.Score && fixture.Score.Interactable) return true;
+            Record();
+            if (done()) return true;
             TryAnswer();
             return false;
-        }, seconds);
-        Assert.True(done, "The level did not reach the score screen.");
-    }
+        }, seconds, what);
 
     /// <summary>The lamps of the board as they last stood before it was emptied: lit or dark.</summary>
     public List<bool> Lamps { get; private set; } = new();
 
-    void Listen()
+    void Record()
     {
         var attempts = fixture.Game.scoreBoard.Attempts;
         if (attempts.Count > 0) Lamps = attempts.Select(a => a.Success).ToList();
-        var voice = Tavik.Instance!.voice;
-        string? clip = voice.IsPlaying ? voice.Clip?.Name : null;
-        if (clip is not null && clip != playing) Heard.Add(clip);
-        playing = clip;
     }
 
+    /// <summary>
+    /// Answers once the game has waited for the child a little while: the hour hand drops after each announcement,
+    /// and the child's answer is read once it has come down.
+    /// </summary>
     void TryAnswer()
     {
-        if (fixture.Controller.Current != Screen || Tavik.IsSpeaking) return;
-        if (fixture.Page == "bus_game" && Screen.Interactable && Screen.miniclocks.Any(c => c.Shown)) AnswerBus();
-        else if (fixture.Page == "clock_game" && Locks.IsActive && !Locks.LocksHidden && !Locks.IsLocked && DropEnded()) AnswerBalls();
-        else if (fixture.Page == "clock_game" && !Locks.IsActive && Screen.Interactable && Screen.okButton.GameObject.ActiveSelf
-            && !Clock.IsAnimating && DropEnded()) AnswerSpokenTime();
+        var answer = Ready();
+        if (answer is null)
+        {
+            readySince = -1f;
+            return;
+        }
+        if (readySince < 0f) readySince = Time.GameTime;
+        if (Time.GameTime - readySince < 0.8f) return;
+        readySince = -1f;
+        answer();
     }
 
-    /// <summary>The hour hand has come down from twelve (the drop after each announcement).</summary>
-    bool DropEnded()
+    float readySince = -1f;
+
+    Action? Ready()
     {
-        if (droppingSince < 0f) droppingSince = Time.GameTime;
-        if (Time.GameTime - droppingSince < 0.8f) return false;
-        droppingSince = -1f;
-        return true;
+        if (fixture.Controller.Current != Screen || Tavik.IsSpeaking) return null;
+        if (fixture.Page == "bus_game" && Screen.Interactable && Screen.miniclocks.Any(c => c.Shown)) return AnswerBus;
+        if (fixture.Page != "clock_game") return null;
+        if (Locks.IsActive) return !Locks.LocksHidden && !Locks.IsLocked ? AnswerBalls : null;
+        return Screen.Interactable && Screen.okButton.GameObject.ActiveSelf && !Clock.IsAnimating ? AnswerSpokenTime : null;
     }
-
-    float droppingSince = -1f;
 
     /// <summary>A round's first answer adds its lamp; a wrong one is followed by more answers in the same round.</summary>
     bool Retrying => lastWrong && fixture.Game.scoreBoard.Attempts.Count == roundStart + 1;

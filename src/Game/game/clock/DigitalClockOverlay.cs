@@ -13,8 +13,10 @@ public sealed class DigitalClockOverlay : Singleton<DigitalClockOverlay>
 
     public bool Showing { get; set; }
 
-    protected override void Start()
+    /// <summary>On waking, not on starting: the first <see cref="Show(int, int)"/> comes before the first frame and must stay shown.</summary>
+    protected override void Awake()
     {
+        base.Awake();
         Showing = false;
         digitalClock.GameObject.SetActive(false);
     }

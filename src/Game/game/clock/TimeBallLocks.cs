@@ -156,8 +156,11 @@ public sealed class TimeBallLocks : Behaviour
         else lockCoolDown[ball.Type] = false;
     }
 
+    /// <summary>The ring is as big as it is drawn: the clock it sits on is scaled to the screen, the free ball is not.</summary>
     bool Touches(TimeBall ball, RectTransform lockRect) =>
-        Vector2.Distance(ball.Transform.Position.AsVector2(), lockRect.Position.AsVector2()) < lockRadius + ball.Radius;
+        Vector2.Distance(ball.Transform.Position.AsVector2(), lockRect.Position.AsVector2()) < RingRadius(lockRect) + ball.Radius;
+
+    public float RingRadius(RectTransform lockRect) => lockRadius * lockRect.LossyScale.X;
 
     void Reject(TimeBall ball, RectTransform lockRect)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Zindara.Audio;
 using Zindara.Clock;
@@ -87,16 +88,18 @@ public sealed partial class IntervalMode
         TimeBallLocks.DistanceToAngle(StationClock.HourAngle(time.Hour, time.Minute), StationClock.MinuteAngle(time.Minute)) < apart;
 
     /// <summary>
-    /// The smallest angle between the two arms at which the hour lock and the minute lock, each a circle at its own
-    /// distance from the centre, do not overlap.
+    /// The smallest angle between the two arms at which the hour lock and the minute lock, each a ring at its own
+    /// distance from the centre, neither overlap nor let a ball resting in one touch the other.
     /// </summary>
     public static float LockAngleApart(TimeBallLocks locks)
     {
-        float hourArm = locks.hourLock.LocalPosition.Length();
-        float minuteArm = locks.minuteLock.LocalPosition.Length();
-        float touching = 2f * locks.lockRadius;
+        var centre = locks.hourLock.Parent!.Position.AsVector2();
+        float hourArm = Vector2.Distance(locks.hourLock.Position.AsVector2(), centre);
+        float minuteArm = Vector2.Distance(locks.minuteLock.Position.AsVector2(), centre);
         if (hourArm <= 0f || minuteArm <= 0f) return MinimumLockAngle;
-        float cosine = (hourArm * hourArm + minuteArm * minuteArm - touching * touching) / (2f * hourArm * minuteArm);
+        float ring = locks.RingRadius(locks.hourLock);
+        float apart = Math.Max(2f * ring, ring + Math.Max(locks.hourBall.Radius, locks.minuteBall.Radius));
+        float cosine = (hourArm * hourArm + minuteArm * minuteArm - apart * apart) / (2f * hourArm * minuteArm);
         float angle = MathF.Acos(Math.Clamp(cosine, -1f, 1f)) * 180f / MathF.PI;
         return Math.Max(MinimumLockAngle, angle);
     }

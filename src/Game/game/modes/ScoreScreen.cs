@@ -63,13 +63,6 @@ public sealed class ScoreScreen : Screen
         nextButton.Interactable = mode.HasNextLevel;
     }
 
-    /// <summary>No touches until the closing speech has been spoken, however the screen was reached.</summary>
-    public override void Show()
-    {
-        base.Show();
-        Interactable = false;
-    }
-
     /// <summary>The closing speech; touches come back when it has been spoken. The lines and a new best are settled before any word.</summary>
     public override void ShowComplete()
     {
