@@ -110,17 +110,18 @@ public static partial class FetcherTool
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(partial, bytes);
             if (check?.Invoke(partial) is { } problem)
-            {
-                File.Delete(partial);
                 return $"Downloaded {url} is not stored in the download cache: it is not a playable video ({problem}).";
-            }
             File.Move(partial, path, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DeleteLeftover(partial);
             return $"Could not store {url} in the download cache at {path}: {e.Message}";
+        }
+        finally
+        {
+            // Whatever stopped the bytes short of their place, they must not stay beside it.
+            DeleteLeftover(partial);
         }
     }
 
@@ -179,7 +180,7 @@ public static partial class FetcherTool
         if (TryDelete(path)) Log.Warning($"Deleted the unreadable cache file {path}; downloading {fetcher.Url} again.");
     }
 
-    /// <summary>Removes a half-written file; a failure here is left unsaid, as the one that led here is reported.</summary>
+    /// <summary>Removes a half-written file when one is left; failing to is left unsaid, as the fault that led here is reported.</summary>
     static void DeleteLeftover(string path)
     {
         try
