@@ -1,5 +1,8 @@
 using System.Text;
+using Engine;
+using Game.Scenes;
 using SkiaSharp;
+using Zindara.Elements;
 
 namespace Game.Tests.Content;
 
@@ -22,6 +25,24 @@ public class TextTableTests
     {
         var english = ContentFiles.Texts("en");
         Assert.Empty(AskedKeys.FixedTextKeys.Where(key => !english.ContainsKey(key)));
+    }
+
+    [Fact]
+    public void Every_label_the_game_scenes_place_has_its_text()
+    {
+        var english = ContentFiles.Texts("en");
+        using var host = new HeadlessHost();
+        GameScenes.Register();
+        var keys = new SortedSet<string>();
+        foreach (int scene in new[] { GameScenes.Splash, GameScenes.Game })
+        {
+            SceneManager.LoadScene(scene);
+            host.Step();
+            foreach (var root in SceneManager.ActiveScene.RootObjects)
+                foreach (var label in root.GetComponentsInChildren<LocalizedText>(includeInactive: true))
+                    if (!label.localSource && label.key.Length > 0) keys.Add(label.key);
+        }
+        Assert.Empty(keys.Where(key => !english.ContainsKey(key)));
     }
 
     [Fact]
