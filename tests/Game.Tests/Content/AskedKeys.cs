@@ -1,4 +1,8 @@
+using Engine;
+using Game.Scenes;
 using Zindara.Clock;
+using Zindara.Model.Modes;
+using Zindara.Navigation;
 
 namespace Game.Tests.Content;
 
@@ -10,7 +14,30 @@ public static class AskedKeys
 {
     /// <summary>Every voice clip the game can ask for in a language.</summary>
     public static IEnumerable<string> VoiceKeys(string language) =>
-        FixedVoiceKeys.Concat(SpokenTimes(language)).Concat(FixedPieces()).Distinct();
+        FixedVoiceKeys.Concat(SpokenTimes(language)).Concat(FixedPieces()).Concat(LevelLines()).Distinct();
+
+    /// <summary>What the levels make Tavik say: comments, congratulations, the bus towns and what was learned.</summary>
+    static IEnumerable<string> LevelLines()
+    {
+        foreach (var level in Levels())
+        {
+            string learned = ClosingSpeech.GameNameToSpeak(level.gameName);
+            if (learned.Length > 0) yield return learned;
+            if (level is not IntervalMode interval) continue;
+            foreach (string comment in interval.tavikSnarkyComments)
+                foreach (string key in comment.Split(';').Select(k => k.Trim()).Where(k => k.Length > 0))
+                    yield return key;
+            var congratulations = interval.TavikCongratulationsTier1.Concat(interval.TavikCongratulationsTier2)
+                .Concat(interval.TavikCongratulationsTier3);
+            foreach (var congratulation in congratulations) yield return congratulation.speech;
+            foreach (string town in interval.towns) yield return "bus_game_depart_for_" + town;
+        }
+    }
+
+    /// <summary>Every level's title.</summary>
+    public static IEnumerable<string> LevelTitles() => Levels().Select(level => level.gameName);
+
+    static IEnumerable<ClockScreenMode> Levels() => LevelAssets.Build(new UiBuilder()).Values;
 
     /// <summary>Whatever time the clock shows or a game asks for, as the language says it.</summary>
     static IEnumerable<string> SpokenTimes(string language) =>
@@ -26,14 +53,11 @@ public static class AskedKeys
     /// <summary>Voice clips the game's code names, in every language.</summary>
     static readonly string[] FixedVoiceKeys =
     [
-        "time_is", "tell_time_instructions", "set_the_clock_at", "clock_game2_instructions",
-        "bus_game_instructions", "bus_game_depart_for_pelvaro", "bus_game_depart_for_los_corvanos",
-        "bus_game_depart_for_hennabury", "bus_game_depart_for_barkstow", "bus_game_depart_for_rosselby",
+        "time_is", "tell_time_instructions", "set_the_clock_at", "clock_game2_instructions", "bus_game_instructions",
         "broken_clock_intro", "broken_clock_story", "broken_clock_help_me", "broken_clock_instructions",
         "broken_clock_thank_you", "broken_clock_drag_to_number", "broken_clock_tell_the_time",
         "broken_clock_new_station_clock", "broken_clock_press_ok_to_move_on", "broken_clock_complete_first_3_stars",
-        "broken_clock_complete_next_up", "no_stars", "1star", "2stars", "3stars", "you_learned_half_hours",
-        "you_learned_quarters", "you_learned_5_minutes", "youve_been_through_all_levels", "you_barely_made_it",
+        "broken_clock_complete_next_up", "no_stars", "1star", "2stars", "3stars", "you_barely_made_it",
         "you_barely_made_it2", "you_can_do_better1", "you_can_do_better2", "you_can_do_better3", "next_is_harder",
         "cam_you_get_the_next_one", "try_again", "intro_ipad", "intro_iphone", "intro_android", "intro_2",
     ];

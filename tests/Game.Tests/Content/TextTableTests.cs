@@ -24,7 +24,7 @@ public class TextTableTests
     public void The_keys_the_game_names_have_texts()
     {
         var english = ContentFiles.Texts("en");
-        Assert.Empty(AskedKeys.FixedTextKeys.Where(key => !english.ContainsKey(key)));
+        Assert.Empty(AskedKeys.FixedTextKeys.Concat(AskedKeys.LevelTitles()).Where(key => !english.ContainsKey(key)));
     }
 
     [Fact]
