@@ -1,12 +1,12 @@
 namespace Desktop;
 
-/// <summary>The executable's command line.</summary>
-public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height, int GalleryPage = 0)
+/// <summary>The executable's command line. <c>--console</c>, for developers, puts the developer console over the game.</summary>
+public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height, int GalleryPage = 0, bool DeveloperConsole = false)
 {
     /// <summary>The interface gallery instead of the game; its page 1 is the engine's elements, 2 and 3 the game's kit, 4 Tavik talking.</summary>
     public bool Gallery => GalleryPage > 0;
 
-    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery] [--gallery-page 1|2|3|4]";
+    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery] [--gallery-page 1|2|3|4] [--console]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -14,6 +14,7 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
         int? frames = null;
         int width = 1600, height = 900;
         int galleryPage = 0;
+        bool developerConsole = false;
         for (int i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.\n{Usage}");
@@ -24,6 +25,7 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
                 case "--frames":
                     frames = int.TryParse(Value(), out int n) && n > 0 ? n : throw new ArgumentException($"--frames needs a positive whole number.\n{Usage}");
                     break;
+                case "--console": developerConsole = true; break;
                 case "--gallery": galleryPage = Math.Max(galleryPage, 1); break;
                 case "--gallery-page":
                     galleryPage = int.TryParse(Value(), out int page) && page is >= 1 and <= Desktop.Gallery.Pages
@@ -38,7 +40,7 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
         }
         if (screenshot is not null && frames is null)
             throw new ArgumentException($"--screenshot saves the last of a known number of frames: give --frames N too.\n{Usage}");
-        return new DesktopOptions(dataDir, frames, screenshot, width, height, galleryPage);
+        return new DesktopOptions(dataDir, frames, screenshot, width, height, galleryPage, developerConsole);
     }
 
     static (int, int) ParseSize(string text)

@@ -2,6 +2,7 @@ using Desktop;
 using Engine;
 using Engine.Backends.Raylib;
 using Game.Scenes;
+using Zindara.Model;
 
 DesktopOptions options;
 try
@@ -27,6 +28,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 Log.Info($"{Platform.ProductName} {Platform.Version} starting; data in {Platform.PersistentDataPath}");
 
+// The platform's hook at application load, which leaves the console uncreated.
+Quenbar.Debugging.Console.AutoEnable();
+
 using var quitSignals = new QuitSignals(RaylibHost.RequestClose);
 bool completed;
 using (ContentServerSettings.Load().StartServer())
@@ -35,6 +39,7 @@ using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height
     if (options.Gallery) Gallery.Register(options.GalleryPage);
     else GameScenes.Register();
     SceneManager.LoadScene(GameScenes.Splash);
+    if (options.DeveloperConsole) AccountManager.SetupConsole();
     completed = host.Run(options.Frames, options.ScreenshotPath);
 }
 Log.Info("Closed.");

@@ -41,6 +41,16 @@ public sealed class StartingTests
         Assert.Single(game.Lines, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyTheDeveloperSwitchStartsTheConsole(bool developer)
+    {
+        using var game = new GameProcess(developer ? ["--console", "--frames", "3"] : ["--frames", "3"]);
+        Assert.Equal(0, game.WaitForExit(Run));
+        Assert.Equal(developer, game.Lines.Any(l => l.EndsWith("Info: Enabled console")));
+    }
+
     public static TheoryData<string, string> UnusableScreenshots => new()
     {
         // where the picture would go ("blocker" is a file in a folder of the test's own), what the message says

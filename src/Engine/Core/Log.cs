@@ -39,6 +39,10 @@ public static class Log
     /// <summary>Every line with its type; the stack trace is the caller's for warnings and worse, empty for information.</summary>
     public static event LogHandler? MessageReceived;
 
+    /// <summary>The handlers of <see cref="MessageReceived"/> now, in the order they were added.</summary>
+    public static IReadOnlyList<LogHandler> Handlers =>
+        MessageReceived?.GetInvocationList().Cast<LogHandler>().ToArray() ?? [];
+
     /// <summary>Whether lines are echoed to the terminal; tests switch it off to keep their output readable.</summary>
     public static bool EchoToTerminal { get; set; } = true;
 

@@ -47,6 +47,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         var view = View.Rect;
         if (Content is not { } content) return (0, 0, 0, 0);
+        // A list that grew this frame has not been drawn yet; its end must be where its last row is now.
+        if (content.GameObject.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter) fitter.Fit();
         var contentRect = content.Rect;
         var min = View.InverseTransformPoint(content.TransformPoint(contentRect.Min));
         var max = View.InverseTransformPoint(content.TransformPoint(contentRect.Max));
@@ -67,8 +69,11 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         if (Content is not { } content) return;
         var (contentMin, contentSize, viewMin, viewSize) = Extents(axis);
-        float hidden = MathF.Max(0, contentSize - viewSize);
-        float target = viewMin - Math.Clamp(value, 0f, 1f) * hidden;
+        float hidden = contentSize - viewSize;
+        // Content shorter than the view has nowhere to scroll: it rests where its pivot holds it, so a list pinned
+        // to the top keeps its first rows at the top.
+        float pivot = axis == Axis.Horizontal ? content.Pivot.X : content.Pivot.Y;
+        float target = hidden > 0 ? viewMin - Math.Clamp(value, 0f, 1f) * hidden : viewMin - hidden * pivot;
         MoveContent(content, axis == Axis.Horizontal ? new Vector2(target - contentMin, 0) : new Vector2(0, target - contentMin));
     }
 

@@ -52,6 +52,7 @@ public sealed class UiRenderer
     {
         var obj = node.GameObject;
         if (obj.GetComponent<CanvasGroup>() is { Enabled: true } canvasGroup) group = group.Below(canvasGroup);
+        if (obj.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter) fitter.Fit();
         if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layout) layout.Rebuild();
         if (node is RectTransform rect) rect.NotifyIfResized();
 

@@ -14,5 +14,6 @@ public static class GameTemplates
         ToastMessageTemplate.Register();
         MessagePopupTemplate.Register();
         ParentalLockPopupTemplate.Register();
+        ConsoleTemplate.Register();
     }
 }

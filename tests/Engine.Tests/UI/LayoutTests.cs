@@ -186,4 +186,22 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
         Assert.Equal(2, values.Count);
     }
+
+    /// <summary>A list that grows with its rows: the view scrolls to its true end at once, and a short list stays at the top.</summary>
+    [Theory]
+    [InlineData(3, 0f)]      // 3 rows of 50 in a 400 high view: nothing to scroll, the first row stays at the top
+    [InlineData(20, 600f)]   // 1000 high: the end of the list, added this frame, is at the bottom of the view
+    public void AFittedListScrolledToItsEndShowsItsLastRow(int rows, float contentOffset)
+    {
+        content.SizeDelta = new Vector2(300, 0);
+        content.GameObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        for (int i = 0; i < rows; i++)
+            RectTransform.Create("row " + i, content).GameObject.AddComponent<LayoutElement>().PreferredHeight = 50;
+
+        scroll.VerticalNormalizedPosition = 0f;
+
+        Assert.Equal(rows * 50f, content.Size.Y, 3);
+        Assert.Equal(contentOffset, content.AnchoredPosition.Y, 3);
+    }
 }

@@ -7,7 +7,7 @@ namespace Zindara.Model;
 /// The one local player: the chosen language, the child's name and the two settings. Every change is kept in
 /// memory and written to the user-data store before the operation returns, so a restart brings the same state back.
 /// </summary>
-public static class AccountManager
+public static partial class AccountManager
 {
     public const string LanguageKey = "language";
     public const string DisplayNameKey = "displayName";
