@@ -50,23 +50,31 @@ public static class Platform
     public static IUrlOpener UrlOpener { get; set; } = new DesktopUrlOpener();
 
     /// <summary>
-    /// Opens a web or mail address. Any other text is refused with a logged error: a "file:", "smb:" or
-    /// "javascript:" address, or a text the opener would read as an option, would make it do something else.
+    /// Opens a web or mail address and says whether it could be handed to the opener. Any other text is refused
+    /// with a logged error: a "file:", "smb:" or "javascript:" address, or a text the opener would read as an
+    /// option, would make it do something else.
     /// </summary>
-    public static void OpenUrl(string url)
+    public static bool OpenUrl(string url)
     {
         if (!IsWebOrMailAddress(url))
         {
             Log.Error($"Refused to open \"{url}\": only http, https and mailto addresses are opened.");
-            return;
+            return false;
         }
-        UrlOpener.Open(url);
+        return UrlOpener.Open(url);
     }
 
     static bool IsWebOrMailAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var address)
         && address.OriginalString == url
         && (address.Scheme is "mailto" || (address.Scheme is "http" or "https" && address.Host.Length > 0));
+
+    public static IReviewService Reviews { get; set; } = new UnsupportedReviews();
+
+    public static IShareSheet ShareSheet { get; set; } = new FolderShareSheet();
+
+    /// <summary>Pictures of the frame drawn last; the window backend connects its own, a run without one draws in software.</summary>
+    public static IFrameCapture FrameCapture { get; set; } = new SoftwareFrameCapture();
 
     public static DeviceInfo Device => DeviceInfo.Current;
 
@@ -76,6 +84,9 @@ public static class Platform
         LocalClock = () => DateTime.Now;
         Clipboard = new MemoryClipboard();
         UrlOpener = new DesktopUrlOpener();
+        Reviews = new UnsupportedReviews();
+        ShareSheet = new FolderShareSheet();
+        FrameCapture = new SoftwareFrameCapture();
     }
 }
 
@@ -91,23 +102,26 @@ public sealed class MemoryClipboard : IClipboard
 
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Says whether the address could be handed on.</summary>
+    bool Open(string url);
 }
 
 /// <summary>Opens an address with xdg-open, passed as a single argument so that no shell ever reads it.</summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
-    public void Open(string url)
+    public bool Open(string url)
     {
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(url);
         try
         {
             using var process = Process.Start(start);
+            return process is not null;
         }
         catch (System.ComponentModel.Win32Exception e)
         {
             Log.Error($"Could not open {url}: {e.Message}");
+            return false;
         }
     }
 }

@@ -11,7 +11,7 @@ public static class GameScenes
     public static void Register()
     {
         GameTemplates.RegisterAll();
-        SceneManager.Register(Splash, "Splash", static () => { });
-        SceneManager.Register(Game, "Game", static () => { });
+        SceneManager.Register(Splash, "Splash", SplashSceneBuilder.Build);
+        SceneManager.Register(Game, "Game", GameSceneBuilder.Build);
     }
 }

@@ -67,7 +67,11 @@ public sealed class PlatformTests : IDisposable
     {
         public readonly List<string> Opened = new();
 
-        public void Open(string url) => Opened.Add(url);
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 
     [Theory]

@@ -69,6 +69,14 @@ public static class AskedKeys
         "send_feedback", "rate_app", "please_solve", "i_completed_game", "look_cert", "share_cert",
         Zindara.Elements.DownloadOverlay.HeadingKey, Game.Scenes.DownloadOverlayBuilder.ErrorKey,
         Game.Scenes.ParentalLockPopupTemplate.HelpKey,
+        "tell_time", "menu_title", "select_language", "skip", "settings_title", "language", "digital_clock",
+        "reset_progress", "reset_title", "reset_once", "reset_on_app_start", "cancel", "tutorial_title",
+        "tutorial_hours", "tutorial_minutes", "tutorial_digital", "certificate_title", "certificate_text",
+        "set_name_title", "name_placeholder", "feedback_subject", "feedback_body",
+        "language_en", "language_da", "language_no", "language_se", "language_it", "language_cn", "language_fr",
+        "language_es", "language_de", "language_nl", "language_ru",
+        Zindara.Navigation.SettingsScreen.NoMailKey, Zindara.Navigation.CertificateScreen.SavedKey,
+        Zindara.Navigation.CertificateScreen.NotSavedKey,
     ];
 
     public static readonly string[] SoundEffects =

@@ -43,7 +43,7 @@ public abstract class FetchTest : IClassFixture<ServedContent>, IDisposable
     }
 
     /// <summary>A loopback port that nothing listens on, for refused connections.</summary>
-    protected static int FreePort()
+    internal static int FreePort()
     {
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();

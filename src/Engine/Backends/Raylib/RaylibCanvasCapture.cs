@@ -3,12 +3,20 @@ using Raylib_cs;
 namespace Engine.Backends.Raylib;
 
 /// <summary>
-/// Renders one canvas off screen, as it would look in a window of the given size, and saves it as a PNG. The render
-/// texture gets a depth-stencil buffer so masks work there too; its rows come back bottom first and are flipped.
+/// Renders one canvas, or the whole frame drawn last, off screen, as it would look in a window of the given size, and
+/// saves it as a PNG. The render texture gets a depth-stencil buffer so masks work there too; its rows come back
+/// bottom first and are flipped.
 /// </summary>
 public static class RaylibCanvasCapture
 {
-    public static unsafe bool SavePng(RaylibUiRenderer renderer, Canvas canvas, int width, int height, string path)
+    public static bool SavePng(RaylibUiRenderer renderer, Canvas canvas, int width, int height, string path) =>
+        SavePng(canvas.Name, () => renderer.DrawCanvas(canvas, height), width, height, path);
+
+    /// <summary>The frame the engine drew last, whether or not the window has presented it yet.</summary>
+    public static bool SaveFrame(RaylibUiRenderer renderer, int width, int height, string path) =>
+        SavePng("frame", () => renderer.DrawLastFrame(height), width, height, path);
+
+    static unsafe bool SavePng(string what, Action draw, int width, int height, string path)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         uint color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -31,7 +39,7 @@ public static class RaylibCanvasCapture
         {
             if (!complete)
             {
-                Log.Error($"Canvas {canvas.Name} could not be rendered off screen: the {width}x{height} render target is incomplete.");
+                Log.Error($"The {what} could not be rendered off screen: the {width}x{height} render target is incomplete.");
                 return false;
             }
             int screenWidth = Screen.Width, screenHeight = Screen.Height;
@@ -41,7 +49,7 @@ public static class RaylibCanvasCapture
             {
                 Raylib_cs.Raylib.BeginTextureMode(target);
                 Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                renderer.DrawCanvas(canvas, height);
+                draw();
                 Raylib_cs.Raylib.EndTextureMode();
             }
             finally
@@ -55,7 +63,7 @@ public static class RaylibCanvasCapture
                 string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (folder is not null) Directory.CreateDirectory(folder);
                 if (Raylib_cs.Raylib.ExportImage(image, path)) return true;
-                Log.Error($"Canvas {canvas.Name} could not be written to {path}.");
+                Log.Error($"The {what} could not be written to {path}.");
                 return false;
             }
             finally

@@ -34,6 +34,7 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(0);
         DeviceInfo.GraphicsDevice = Rlgl.GetVersion().ToString();
         Platform.Clipboard = new RaylibClipboard();
+        Platform.FrameCapture = new WindowFrameCapture(UiRenderer);
         windowEvents = WindowEvents.Listen();
         if (!windowEvents) Log.Warning("The window's own events cannot be reached: a click shorter than a frame may be missed, and every frame is drawn.");
         Runtime.InputSource = Input;

@@ -78,6 +78,15 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         End();
     }
 
+    /// <summary>Draws the frame recorded last, presented or not, into whatever raylib is drawing into.</summary>
+    public void DrawLastFrame(int height)
+    {
+        targetHeight = height;
+        Begin();
+        (recordedIsNew ? recorded : shown).Replay(this);
+        End();
+    }
+
     void Begin()
     {
         Rlgl.DrawRenderBatchActive();

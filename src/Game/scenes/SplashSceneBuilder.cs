@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using Quenbar.UISpriteAnimations;
+using Zindara.Audio;
+
+namespace Game.Scenes;
+
+/// <summary>Scene 0: the splash over its background, the logo's six frames in the middle, paced by the jingle.</summary>
+public static class SplashSceneBuilder
+{
+    public const string JingleKey = "splash";
+    const int LogoFrames = 6;
+    static readonly Vector2 LogoSize = new(600f, 460f);
+
+    public static void Build()
+    {
+        var ui = new UiBuilder();
+        var canvas = ui.Canvas("Splash", new Vector2(1600, 900), matchWidthOrHeight: 1f);
+        canvas.Add<CanvasGroup>();
+        var splash = canvas.Add<SplashScreen>();
+        splash.fadeUpTime = 1f;
+        using (ui.Into(canvas))
+        {
+            ui.Picture("Background", Place.Fill, "art/screens/splash_background.svg").With(p => p.PreserveAspect = false);
+            var logo = ui.Node("Logo", Place.Centered(LogoSize.X, LogoSize.Y));
+            logo.Add<CanvasGroup>();
+            var jingle = logo.Add<AudioSource>();
+            jingle.Clip = Jingle();
+            using (ui.Into(logo))
+            {
+                var image = ui.Picture("Frame", Place.Centered(LogoSize.X, LogoSize.Y), "art/screens/splash_logo_0.svg");
+                var animation = new UISpriteAnimation();
+                for (int i = 0; i < LogoFrames; i++)
+                    animation.frames.Add(new UISpriteAnimation.AnimationFrame(ui.Art($"art/screens/splash_logo_{i}.svg"), LogoSize, Vector2.Zero));
+                splash.splashAnimation = logo.Add<SplashAnimation>().With(a =>
+                {
+                    a.audioSource = jingle;
+                    a.animatedImage = image;
+                    a.audioMixerGroup = AudioMixer.Main.FindGroup(AudioMixer.MusicGroup);
+                    a.spriteAnimation = animation;
+                });
+            }
+        }
+    }
+
+    static AudioClip? Jingle()
+    {
+        var music = AudioManager.Instance?.musicCollection;
+        if (music is not null && music.ContainsKey(JingleKey)) return music[JingleKey];
+        Log.Error($"The splash jingle \"{JingleKey}\" is not packaged: the logo plays without it.");
+        return null;
+    }
+}

@@ -1,0 +1,89 @@
+using Engine;
+using Managers;
+using Zindara.Elements;
+using Zindara.Model;
+using Zindara.Navigation;
+
+namespace Game.Tests.Screens;
+
+public sealed class LaunchTests(AppContent served) : AppTest(served)
+{
+    LanguageButton LanguageButtonOf(string code) =>
+        ScreenOf<LanguageScreen>(LanguageScreen.Key).languageButtons.Single(b => b.language == code);
+
+    [Fact]
+    public void AFirstStartGoesFromTheSplashToTheLanguagesThenDownloadsTheChoiceGreetsAndOpensTheMenu()
+    {
+        Launch();
+        RunUntilShown(LanguageScreen.Key);
+        Assert.Equal("", AccountManager.Language);
+        Assert.Equal(1, SceneManager.LoadedScenes.Count(s => s.Name == "Game"));
+        Assert.DoesNotContain(SceneManager.LoadedScenes, s => s.Name == "Splash");
+
+        Tap(LanguageButtonOf("de"));
+        var overlay = ScreenOf<LanguageScreen>(LanguageScreen.Key).downloadOverlay;
+        RunUntilShown(IntroScreen.Key);
+        Assert.Equal("de", AccountManager.Language);
+        Assert.Equal("de", VideoManager.VideoLanguage);
+        Assert.True(File.Exists(VideoManager.GetVideo("video2")[VideoManager.FILE_PREFIX.Length..]));
+        Assert.NotNull(Zindara.Audio.AudioManager.Instance!.GetVoiceClip("intro_2"));
+
+        RunUntil(() => Tavik.IsSpeaking, "Tavik greets");
+        RunUntilShown(MenuScreen.Key);
+        Assert.Equal("de", UserData.GetString(AccountManager.LanguageKey));
+        Assert.Equal(0f, overlay.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
+    public void ALaterStartGoesStraightToTheMenuInTheStoredLanguageWithItsClips()
+    {
+        UserData.SetString(AccountManager.LanguageKey, "de");
+        Launch();
+        RunUntilShown(MenuScreen.Key);
+        Assert.Equal("de", AccountManager.Language);
+        Assert.True(Zindara.Audio.AudioManager.Instance!.HasLanguage("de"));
+        Assert.True(VideoManager.HasVideo("video3"));
+        var menu = ScreenOf<MenuScreen>(MenuScreen.Key);
+        Assert.True(menu.Fade.IsEnabled || menu.Fade.GetComponent<CanvasGroup>()!.Alpha < 1f);
+        RunUntil(() => !menu.Fade.IsEnabled, "the white overlay fades away");
+    }
+
+    [Fact]
+    public void WithTheServerDownTheGameStillStartsInTheStoredLanguageAndTavikKeepsAVoice()
+    {
+        UserData.SetString(AccountManager.LanguageKey, "de");
+        host.ExpectLog(LogType.Error, "Failed to download language collection");
+        host.ExpectLog(LogType.Error, "Error downloading bytes");
+        host.ExpectLog(LogType.Error, "Error getting content length");
+        Launch(server: $"http://127.0.0.1:{Fetch.FetchTest.FreePort()}/");
+        RunUntilShown(MenuScreen.Key, maxSeconds: 120f);
+        Assert.Equal("de", AccountManager.Language);
+        Assert.True(Zindara.Audio.AudioManager.Instance!.HasVoiceClip("intro_2"));
+    }
+
+    [Fact]
+    public void AChoiceWhoseRequiredClipFailsKeepsTheLanguageShowsTheErrorPageAndTakesTheNextChoice()
+    {
+        host.ExpectLog(LogType.Error, "Error downloading bytes from " + served.Url("voice/fr/intro_android.mp3"));
+        host.ExpectLog(LogType.Error, "Error getting content length: HTTP/1.1 404");
+        host.ExpectLog(LogType.Error, "Failed to download language");
+        Launch();
+        RunUntilShown(LanguageScreen.Key);
+        var screen = ScreenOf<LanguageScreen>(LanguageScreen.Key);
+        var overlay = screen.downloadOverlay;
+
+        Tap(LanguageButtonOf("fr"));
+        Tap(LanguageButtonOf("de"));
+        RunUntil(() => overlay.errorPage.Alpha == 1f && overlay.GetComponent<CanvasGroup>()!.Alpha == 1f, "the error page is shown");
+        host.Steps(30);
+        Assert.Equal(("", (Quenbar.AssetFetcher.FetcherGroup?)null), (AccountManager.Language, screen.fetcherGroup));
+        Assert.Same(screen, Controller.Current);
+        Assert.True(overlay.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+
+        Tap(overlay.backButton);
+        RunUntil(() => overlay.GetComponent<CanvasGroup>()!.Alpha == 0f, "the overlay closes");
+        Tap(LanguageButtonOf("en"));
+        RunUntilShown(IntroScreen.Key);
+        Assert.Equal("en", AccountManager.Language);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine;
+using Zindara.Elements;
+using Zindara.Model;
+using Zindara.Navigation;
+
+namespace Game.Tests.Screens;
+
+public sealed class MenuTests(AppContent served) : AppTest(served)
+{
+    MenuScreen Menu => ScreenOf<MenuScreen>(MenuScreen.Key);
+
+    static void StoreBest(params int[] stars)
+    {
+        for (int i = 0; i < stars.Length; i++) UserData.SetInt(AccountManager.HighscoreKeys[i], stars[i]);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 0, 0, 0 }, 0)]
+    [InlineData(new[] { 3, 2, 0, 1, 1 }, 140)]
+    [InlineData(new[] { 3, 3, 3, 3, 3 }, 300)]
+    [InlineData(new[] { 9, 3, 3, 3, 3 }, 300)]
+    [InlineData(new[] { -4, 1, 0, 0, 0 }, 20)]
+    public void TheStarBarFillsToTheSumOfTheBestResultsAndTheDropletsSettleInTheGlass(int[] best, int droplets)
+    {
+        StoreBest(best);
+        OpenGameScene();
+        var bar = Menu.liquidBar;
+        RunUntil(() => bar.currentDroplets.Count == droplets, $"{droplets} droplets");
+        host.RunFor(4f);
+
+        Assert.Equal(droplets, bar.currentDroplets.Count);
+        var inside = bar.area.Rect;
+        float margin = bar.DropletRadius + 1f;
+        foreach (var droplet in bar.currentDroplets)
+        {
+            var at = new Vector2(droplet.Transform.LocalPosition.X, droplet.Transform.LocalPosition.Y);
+            Assert.InRange(at.X, inside.X - margin, inside.Max.X + margin);
+            Assert.InRange(at.Y, inside.Y - margin, inside.Max.Y + margin);
+            Assert.True(droplet.Body.Velocity.Length() < 30f, $"a droplet still moves at {droplet.Body.Velocity}");
+        }
+        if (droplets is > 0 and < 300)
+        {
+            // Under gravity the liquid lies at the bottom of the glass, not where it was poured in.
+            float highest = bar.currentDroplets.Max(d => d.Transform.LocalPosition.Y);
+            Assert.True(highest < bar.spawner.LocalPosition.Y - 2f * bar.DropletRadius, $"the liquid reaches {highest}");
+        }
+        Assert.Equal(droplets, bar.liquidGraphic.dropletPositions.Count);
+    }
+
+    [Fact]
+    public void LoweringTheBestResultsDrainsTheOldestDropletsAndAHiddenMenuFreezesItsLiquid()
+    {
+        StoreBest(3, 3, 0, 0, 0);
+        OpenGameScene();
+        var bar = Menu.liquidBar;
+        RunUntil(() => bar.currentDroplets.Count == 120, "120 droplets");
+        var newest = bar.currentDroplets[^1];
+
+        Tap(Menu.settingsButton);
+        RunUntilShown(SettingsScreen.Key);
+        host.Step();
+        Assert.All(bar.currentDroplets, d => Assert.Equal(BodyType.Static, d.Body.BodyType));
+        StoreBest(1, 0, 0, 0, 0);
+        host.Steps(30);
+        Assert.Equal(120, bar.currentDroplets.Count);
+
+        Tap(ScreenOf<SettingsScreen>(SettingsScreen.Key).okButton);
+        RunUntilShown(MenuScreen.Key);
+        RunUntil(() => bar.currentDroplets.Count == 20, "20 droplets");
+        Assert.Contains(newest, bar.currentDroplets);
+        Assert.All(bar.currentDroplets, d => Assert.Equal(BodyType.Dynamic, d.Body.BodyType));
+    }
+
+    [Fact]
+    public void TheLevelButtonsShowTheirBestStars()
+    {
+        StoreBest(3, 2, 0, 1, 0);
+        OpenGameScene();
+        Assert.Equal([3, 2, 0, 1, 0], Menu.levelStars.Select(s => s.stars.Count(star => star.ActiveSelf)));
+    }
+
+    public static TheoryData<string, string> Buttons => new()
+    {
+        { nameof(MenuScreen.tutorialButton), TutorialScreen.Key },
+        { nameof(MenuScreen.settingsButton), SettingsScreen.Key },
+        { nameof(MenuScreen.certificateScreenButton), CertificateScreen.Key },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void EveryMenuButtonOpensItsScreenAndTheBackKeyReturns(string button, string screen)
+    {
+        OpenGameScene();
+        Tap((Button)typeof(MenuScreen).GetField(button)!.GetValue(Menu)!);
+        RunUntilShown(screen);
+        host.Input.PressKey(Key.Escape);
+        RunUntilShown(MenuScreen.Key);
+    }
+
+    [Theory]
+    [InlineData(0, "", CertificateScreen.Key)]
+    [InlineData(1, "", SetNameScreen.Key)]
+    [InlineData(3, "Mia", CertificateScreen.Key)]
+    public void TheCertificateButtonAsksTheNameFirstOnlyAfterTheLastLevelWithoutOne(int fullClockBest, string name, string opens)
+    {
+        UserData.SetInt("full_hour_highscore", fullClockBest);
+        if (name.Length > 0) UserData.SetString(AccountManager.DisplayNameKey, name);
+        OpenGameScene();
+        Tap(Menu.certificateScreenButton);
+        RunUntilShown(opens);
+    }
+
+    [Fact]
+    public void TheMusicSwitchStopsAndStartsTheGameTuneAndIsRemembered()
+    {
+        OpenGameScene();
+        var audio = Zindara.Audio.AudioManager.Instance!;
+        Assert.Equal(MenuScreen.GameMusic, audio.MusicPlaying());
+        Tap(Menu.audioToggle);
+        Assert.Equal(("", false), (audio.MusicPlaying(), UserData.GetBool(AccountManager.AudioOnKey, true)));
+        Tap(Menu.audioToggle);
+        Assert.Equal((MenuScreen.GameMusic, true), (audio.MusicPlaying(), UserData.GetBool(AccountManager.AudioOnKey, false)));
+    }
+
+    [Fact]
+    public void TheFilmArrowShowsUntilTheTutorialHasBeenOpened()
+    {
+        OpenGameScene();
+        var arrow = Menu.filmArrow.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, arrow.Alpha);
+        Tap(Menu.tutorialButton);
+        RunUntilShown(TutorialScreen.Key);
+        Tap(ScreenOf<TutorialScreen>(TutorialScreen.Key).backButton);
+        RunUntilShown(MenuScreen.Key);
+        host.Steps(60);
+        Assert.Equal(0f, arrow.Alpha);
+    }
+}

@@ -1,0 +1,87 @@
+using Engine;
+using Managers;
+using Zindara.Elements;
+using Zindara.Model;
+using Zindara.Navigation;
+
+namespace Game.Tests.Screens;
+
+public sealed class TutorialTests(AppContent served) : AppTest(served)
+{
+    TutorialScreen Tutorial => ScreenOf<TutorialScreen>(TutorialScreen.Key);
+    MovieClipPlayer Overlay => Tutorial.movieClipPlayer;
+    VideoPlayer Player => Overlay.GetComponent<VideoPlayer>()!;
+    CanvasGroup OverlayGroup => Overlay.GetComponent<CanvasGroup>()!;
+
+    void OpenTutorial(bool withVideos = true)
+    {
+        if (withVideos)
+        {
+            UserData.SetString(AccountManager.LanguageKey, "en");
+            Launch();
+            RunUntilMenuTakesTouches();
+        }
+        else OpenGameScene();
+        Tap(ScreenOf<MenuScreen>(MenuScreen.Key).tutorialButton);
+        RunUntilShown(TutorialScreen.Key);
+    }
+
+    void RunUntilHidden() => RunUntil(() => OverlayGroup.Alpha == 0f && !OverlayGroup.BlocksRaycasts, "the overlay hides");
+
+    public static TheoryData<string, string> Videos => new()
+    {
+        { nameof(TutorialScreen.hoursButton), "video1" },
+        { nameof(TutorialScreen.minutesButton), "video2" },
+        { nameof(TutorialScreen.digitalClockButton), "video3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Videos))]
+    public void EachButtonPlaysItsVideoOfTheLanguageAndTheCloseButtonEndsIt(string button, string video)
+    {
+        OpenTutorial();
+        Assert.True(UserData.GetBool(AccountManager.TutorialShownKey));
+        Tap((Button)typeof(TutorialScreen).GetField(button)!.GetValue(Tutorial)!);
+        Assert.True(OverlayGroup.BlocksRaycasts);
+        Assert.False(OverlayGroup.Interactable);
+        RunUntil(() => Player.IsPlaying, "the video plays");
+        Assert.Equal(VideoManager.GetVideo(video), Player.Url);
+        Assert.EndsWith(Path.Combine("en", "Videos", video + ".mp4"), Player.Url);
+        Assert.Equal((1f, 1f), (OverlayGroup.Alpha, Overlay.videoScreen.LocalScale.X));
+        host.RunFor(0.5f);
+        Assert.InRange(Overlay.progressBar.FillAmount, 0.05f, 0.6f);
+        Assert.False(Overlay.blackOverlay.Enabled);
+
+        Tap(Overlay.closeButton);
+        RunUntil(() => !Player.IsPlaying, "the close button stops the video");
+        RunUntilHidden();
+        Assert.Equal(("", 1f, 0f), (Player.Url, Overlay.progressBar.FillAmount, Overlay.videoScreen.LocalScale.X));
+        Assert.False(Overlay.Active);
+    }
+
+    [Fact]
+    public void AVideoPlayedToItsEndClosesTheOverlayByItself()
+    {
+        OpenTutorial();
+        Tap(Tutorial.hoursButton);
+        RunUntil(() => Player.IsPlaying, "the video plays");
+        RunUntil(() => !Player.IsPlaying, "the video ends");
+        Assert.Equal(1f, Overlay.progressBar.FillAmount);
+        RunUntilHidden();
+    }
+
+    [Fact]
+    public void WithoutDownloadedVideosTheOverlayOpensOnBlackAndTheCloseButtonStillCloses()
+    {
+        OpenTutorial(withVideos: false);
+        Assert.Equal("", VideoManager.GetVideo("video2"));
+        Tap(Tutorial.minutesButton);
+        RunUntil(() => OverlayGroup.Interactable, "the overlay is up");
+        Assert.True(Overlay.blackOverlay.Enabled);
+        Assert.False(Player.IsPlaying);
+        Tap(Overlay.closeButton);
+        RunUntilHidden();
+        Tap(Tutorial.backButton);
+        RunUntilShown(MenuScreen.Key);
+    }
+}
