@@ -15,6 +15,8 @@ public static class GameSceneBuilder
             LanguageScreenBuilder.Build(ui),
             IntroScreenBuilder.Build(ui),
             MenuScreenBuilder.Build(ui),
+            TellTimeScreenBuilder.Build(),
+            ScoreScreenBuilder.Build(),
             SettingsScreenBuilder.Build(ui),
             TutorialScreenBuilder.Build(ui),
             SetNameScreenBuilder.Build(ui),

@@ -25,7 +25,8 @@ public static class SplashSceneBuilder
             var logo = ui.Node("Logo", Place.Centered(LogoSize.X, LogoSize.Y));
             logo.Add<CanvasGroup>();
             var jingle = logo.Add<AudioSource>();
-            jingle.Clip = Jingle();
+            // Only the jingle: the rest of the game's sound is decoded once the splash is on screen.
+            jingle.Clip = PackagedAudio.LoadClip($"audio/music/{JingleKey}.mp3");
             using (ui.Into(logo))
             {
                 var image = ui.Picture("Frame", Place.Centered(LogoSize.X, LogoSize.Y), "art/screens/splash_logo_0.svg");
@@ -41,13 +42,5 @@ public static class SplashSceneBuilder
                 });
             }
         }
-    }
-
-    static AudioClip? Jingle()
-    {
-        var music = AudioManager.Instance?.musicCollection;
-        if (music is not null && music.ContainsKey(JingleKey)) return music[JingleKey];
-        Log.Error($"The splash jingle \"{JingleKey}\" is not packaged: the logo plays without it.");
-        return null;
     }
 }

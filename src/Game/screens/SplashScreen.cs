@@ -68,6 +68,8 @@ public sealed class SplashScreen : Behaviour
         if (gyroscope is not null) gyroscope.OnGyroscopeUpdated += GyroscopeManager.GyroscopeGravity;
         Physics2D.Gravity = System.Numerics.Vector2.Zero;
         gyroscope?.Initialize();
+        // The game's sound is decoded here, while the splash stands still, rather than as the first screen moves.
+        _ = AudioManager.Instance;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Zindara.Elements;
 using Zindara.Model;
+using Zindara.Model.Modes;
 using Zindara.Navigation;
 
 namespace Game.Tests.Screens;
@@ -94,6 +95,29 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
         OpenGameScene();
         Tap((Button)typeof(MenuScreen).GetField(button)!.GetValue(Menu)!);
         RunUntilShown(screen);
+        host.Input.PressKey(Key.Escape);
+        RunUntilShown(MenuScreen.Key);
+    }
+
+    public static TheoryData<string, ClockScreenMode.Mode> Levels => new()
+    {
+        { nameof(MenuScreen.tellTimeScreenButton), ClockScreenMode.Mode.TellTime },
+        { nameof(MenuScreen.brokenClockScreenButton), ClockScreenMode.Mode.BrokenClock },
+        { nameof(MenuScreen.halfAndWholeHoursButton), ClockScreenMode.Mode.HalfAndWholeHours },
+        { nameof(MenuScreen.quarterHoursButton), ClockScreenMode.Mode.QuarterHours },
+        { nameof(MenuScreen.fiveMinuteIntervalsButton), ClockScreenMode.Mode.FiveMinteIntervals },
+        { nameof(MenuScreen.fullHourButton), ClockScreenMode.Mode.FullClock },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryModeTileStartsItsModeOnTheGameScreenAndTheBackKeyReturns(string button, ClockScreenMode.Mode mode)
+    {
+        OpenGameScene();
+        Tap((Button)typeof(MenuScreen).GetField(button)!.GetValue(Menu)!);
+        var game = ScreenOf<TellTimeScreen>(TellTimeScreen.Key);
+        RunUntilShown(TellTimeScreen.Key);
+        Assert.Equal(mode, game.mode!.mode);
         host.Input.PressKey(Key.Escape);
         RunUntilShown(MenuScreen.Key);
     }

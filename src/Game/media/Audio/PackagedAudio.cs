@@ -35,6 +35,20 @@ public static class PackagedAudio
         return clips;
     }
 
+    /// <summary>One packaged clip, content/<paramref name="file"/>, decoded once per run like the sets; none when it cannot be played.</summary>
+    public static AudioClip? LoadClip(string file)
+    {
+        string full = ContentPaths.Combine(file);
+        if (!File.Exists(full))
+        {
+            Log.Error($"Packaged sound {full} does not exist.");
+            return null;
+        }
+        var (clip, error) = decoded.GetOrAdd((full, File.GetLastWriteTimeUtc(full)), static key => Decode(key.Path));
+        if (clip is null) Log.Error($"Packaged sound {full} cannot be played: {error}");
+        return clip;
+    }
+
     /// <summary>Runs off the main thread, so a failure is handed back for the main thread to log.</summary>
     static (AudioClip?, string?) Decode(string file)
     {
