@@ -278,9 +278,11 @@ public sealed class UserDataTests : IDisposable
     [InlineData("..")]
     [InlineData("")]
     [InlineData("a/b")]
-    [InlineData("/x")]
+    [InlineData("{data folder}/outside")]
     public void AKeyThatIsNoPlainFileNameIsRefused(string key)
     {
+        // A key starting with a slash, pointed into the test's own folder so that a fault cannot write elsewhere.
+        key = key.Replace("{data folder}", host.DataFolder);
         host.ExpectLog(LogType.Exception, "is not a plain file name");
         Assert.Throws<ArgumentException>(() => UserData.SetString(key, "x"));
         Assert.Equal("d", UserData.GetString(key, "d"));
