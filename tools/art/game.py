@@ -124,13 +124,19 @@ def tell_time(p):
     speaker(p, 490, 166, 110, INK)
 
 
+def replay(p, cx, cy, s):
+    """Play again: the round arrow coming back on itself, around a small play sign, unlike restart's bare arrow."""
+    circular_arrow(p, cx, cy, s * 1.05)
+    play(p, cx + s * 0.03, cy + s * 0.02, s * 0.3)
+
+
 def game_buttons():
     specs = {
         "game/button_ok.svg": (GRASS, lambda p, x, y, s: check(p, x, y, s)),
         "game/button_restart.svg": (STAR, lambda p, x, y, s: circular_arrow(p, x, y, s)),
         "game/button_back.svg": (TEAL, lambda p, x, y, s: arrow(p, x, y, s, -1)),
         "game/button_next.svg": (GRASS, lambda p, x, y, s: arrow(p, x, y, s, 1)),
-        "game/button_replay.svg": (STAR, lambda p, x, y, s: speaker(p, x - s * 0.04, y, s * 1.05)),
+        "game/button_replay.svg": (GRASS, replay),
         "game/button_menu.svg": (TEAL, lambda p, x, y, s: house(p, x, y, s)),
     }
     for name, (colour, icon) in specs.items():

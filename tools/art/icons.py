@@ -49,15 +49,15 @@ def cross(p, cx, cy, s, colour=PAPER, width=None):
 
 
 def circular_arrow(p, cx, cy, s, colour=PAPER):
-    r = s * 0.32
-    start, end = math.radians(-60), math.radians(215)
+    r = s * 0.36
+    start, end = math.radians(-50), math.radians(220)
     x0, y0 = cx + r * math.cos(start), cy + r * math.sin(start)
     x1, y1 = cx + r * math.cos(end), cy + r * math.sin(end)
-    mark(p, "M%s %s A%s %s 0 1 1 %s %s" % (f(x0), f(y0), f(r), f(r), f(x1), f(y1)), s * 0.15, colour)
+    mark(p, "M%s %s A%s %s 0 1 1 %s %s" % (f(x0), f(y0), f(r), f(r), f(x1), f(y1)), s * 0.14, colour)
     # The arrow head at the end of the turn, pointing on along it.
     tx, ty = -math.sin(end), math.cos(end)
     nx, ny = math.cos(end), math.sin(end)
-    pts = [(x1 + tx * s * 0.24, y1 + ty * s * 0.24), (x1 + nx * s * 0.2, y1 + ny * s * 0.2), (x1 - nx * s * 0.2, y1 - ny * s * 0.2)]
+    pts = [(x1 + tx * s * 0.24, y1 + ty * s * 0.24), (x1 + nx * s * 0.19, y1 + ny * s * 0.19), (x1 - nx * s * 0.15, y1 - ny * s * 0.15)]
     p.shaded(rounded_polygon(pts, s * 0.04), colour, depth=0.1)
 
 
