@@ -10,7 +10,7 @@ import scenery
 def logo(step):
     """The splash logo built up frame by frame: face, numbers, hour hand, minute hand, cap, sparkles."""
     p = Picture(600, 460)
-    cx, cy, r = 300, 272, 180
+    cx, cy, r = 300, 284, 170
     scale = (0.55, 0.85, 1, 1, 1, 1)[step]
     p.add('<g transform="translate(%s %s) scale(%s) translate(%s %s)">' % (cx, cy, scale, -cx, -cy))
     p.shaded(circle(cx, cy, r), PAPER, darker(PAPER, 0.92), depth=0.06, width=14)
@@ -28,8 +28,8 @@ def logo(step):
     p.add("</g>")
     if step >= 4:
         # Tavik's cap lands on the clock: a frame lifted, then seated on the rim.
-        lift = 14 if step == 4 else 0
-        top = 20 - lift
+        lift = 10 if step == 4 else 0
+        top = 14 - lift
         tilt = "rotate(-8 300 %s)" % (top + 70)
         crown = path("M196 %s C200 %s 400 %s 404 %s L390 %s L210 %s Z" % (top + 62, top - 14, top - 14, top + 62, top + 84, top + 84), 96)
         p.shaded(crown, TEAL, transform=tilt)
