@@ -1,12 +1,18 @@
 namespace Desktop;
 
-/// <summary>The executable's command line. <c>--console</c>, for developers, puts the developer console over the game.</summary>
-public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height, int GalleryPage = 0, bool DeveloperConsole = false)
+/// <summary>
+/// The executable's command line. <c>--console</c>, for developers, puts the developer console over the game;
+/// <c>--level</c> opens one level without the menu.
+/// </summary>
+public sealed record DesktopOptions(string? DataDir, int? Frames, string? ScreenshotPath, int Width, int Height, int GalleryPage = 0, bool DeveloperConsole = false, string? Level = null)
 {
     /// <summary>The interface gallery instead of the game; its page 1 is the engine's elements, 2 and 3 the game's kit, 4 Tavik talking.</summary>
     public bool Gallery => GalleryPage > 0;
 
-    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery] [--gallery-page 1|2|3|4] [--console]";
+    /// <summary>One level on the game screen, or the score screen, without the menu: a developer's shortcut.</summary>
+    public bool OpensLevel => Level is not null;
+
+    public const string Usage = "usage: TavikClock [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WxH] [--gallery] [--gallery-page 1|2|3|4] [--console] [--level MODE|Score]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -15,6 +21,7 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
         int width = 1600, height = 900;
         int galleryPage = 0;
         bool developerConsole = false;
+        string? level = null;
         for (int i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.\n{Usage}");
@@ -32,6 +39,10 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
                         ? page
                         : throw new ArgumentException($"--gallery-page takes a page from 1 to {Desktop.Gallery.Pages}.\n{Usage}");
                     break;
+                case "--level":
+                    level = Value();
+                    if (!LevelStage.IsName(level)) throw new ArgumentException($"--level takes one of {LevelStage.Names}.\n{Usage}");
+                    break;
                 case "--size":
                     (width, height) = ParseSize(Value());
                     break;
@@ -40,7 +51,7 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
         }
         if (screenshot is not null && frames is null)
             throw new ArgumentException($"--screenshot saves the last of a known number of frames: give --frames N too.\n{Usage}");
-        return new DesktopOptions(dataDir, frames, screenshot, width, height, galleryPage, developerConsole);
+        return new DesktopOptions(dataDir, frames, screenshot, width, height, galleryPage, developerConsole, level);
     }
 
     static (int, int) ParseSize(string text)

@@ -37,6 +37,7 @@ using (ContentServerSettings.Load().StartServer())
 using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
 {
     if (options.Gallery) Gallery.Register(options.GalleryPage);
+    else if (options.OpensLevel) LevelStage.Register(options.Level!);
     else GameScenes.Register();
     SceneManager.LoadScene(GameScenes.Splash);
     if (options.DeveloperConsole) AccountManager.SetupConsole();

@@ -10,7 +10,8 @@ public static class MiniClockBuilder
     {
         var face = ui.Picture(name, place, "art/clock/answer_clock.svg");
         face.Add<CanvasGroup>();
-        face.Add<Button>();
+        // No tint: a clock waiting while Tavik speaks must look the same as one the child may tap.
+        face.Add<Button>().Transition = Transition.None;
         var clock = face.Add<MiniClock>();
         clock.setEasing = Easing.EasingType.CubicOut;
         clock.glowScaleCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 0.25f);

@@ -154,6 +154,8 @@ public static class StationClockBuilder
         }
         locks.hourLock.Parent!.GameObject.SetActive(false);
         locks.minuteLock.Parent!.GameObject.SetActive(false);
+        // Shown only by the catch game, and only in a level that uses it.
+        locks.decoyLock.GameObject.SetActive(false);
         locks.ResetBalls();
         locks.hourBall.GameObject.SetActive(false);
         locks.minuteBall.GameObject.SetActive(false);

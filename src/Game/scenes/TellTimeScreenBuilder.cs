@@ -74,6 +74,9 @@ public static class TellTimeScreenBuilder
         {
             var free = StationClockBuilder.FreeElementsParent(ui, ScreenSize);
             screen.clock = StationClockBuilder.Build(ui, free);
+            // A little smaller and lower than it would fit, so the score board above never covers its top.
+            screen.clock.clockPadding = 125f;
+            ((RectTransform)screen.clock.Transform).AnchoredPosition = new Vector2(0f, -45f);
             // The loose pieces and the balls are played with on top of the clock.
             free.SetAsLastSibling();
         }
@@ -87,13 +90,13 @@ public static class TellTimeScreenBuilder
         {
             ui.Picture("Road", Place.At(Anchor.Bottom, 0f, 0f, 1600f, 140f), "art/game/road.svg").With(r => { r.PreserveAspect = false; r.RaycastTarget = false; });
             ui.Picture("BusStop", Place.At(Anchor.BottomLeft, 1350f, 96f, 160f, 400f), "art/game/bus_stop.svg").RaycastTarget = false;
-            var sign = ui.Picture("TownSign", Place.At(Anchor.TopLeft, 180f, -24f, 380f, 260f), "art/game/town_sign.svg");
+            // Beside the stop, below the digital time; the art's plate is x 24..356, y 22..144 of its 380 x 260.
+            var sign = ui.Picture("TownSign", Place.At(Anchor.TopRight, -30f, -170f, 342f, 234f), "art/game/town_sign.svg");
             sign.RaycastTarget = false;
-            // The plate of the sign, measured from the art's top left corner: x 24..356, y 22..144.
-            using (ui.Into(sign)) screen.townSign = ui.Label("Town", Place.At(Anchor.TopLeft, 24f, -22f, 332f, 122f), "", 46f, TextAnchor.MiddleCenter, Ink);
+            using (ui.Into(sign)) screen.townSign = ui.Label("Town", Place.At(Anchor.TopLeft, 21.6f, -19.8f, 298.8f, 109.8f), "", 42f, TextAnchor.MiddleCenter, Ink);
             screen.bus = BusBuilder.Build(ui, Place.At(Anchor.BottomLeft, 900f, 240f, 560f, 300f).WithPivot(Anchor.Center));
             for (int i = 0; i < MiniClocks; i++)
-                screen.miniclocks.Add(MiniClockBuilder.Build(ui, $"MiniClock {i + 1}", Place.At(Anchor.BottomLeft, 700f + 290f * i, 620f, 220f, 220f).WithPivot(Anchor.Center)));
+                screen.miniclocks.Add(MiniClockBuilder.Build(ui, $"MiniClock {i + 1}", Place.At(Anchor.BottomLeft, 520f + 270f * i, 600f, 220f, 220f).WithPivot(Anchor.Center)));
         }
         return page;
     }
