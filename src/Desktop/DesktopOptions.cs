@@ -1,3 +1,5 @@
+using Game.Scenes;
+
 namespace Desktop;
 
 /// <summary>
@@ -41,7 +43,7 @@ public sealed record DesktopOptions(string? DataDir, int? Frames, string? Screen
                     break;
                 case "--level":
                     level = Value();
-                    if (!LevelStage.IsName(level)) throw new ArgumentException($"--level takes one of {LevelStage.Names}.\n{Usage}");
+                    if (!LevelStageBuilder.IsName(level)) throw new ArgumentException($"--level takes one of {LevelStageBuilder.Names}.\n{Usage}");
                     break;
                 case "--size":
                     (width, height) = ParseSize(Value());

@@ -1,54 +1,14 @@
 using Engine;
 using Game.Scenes;
-using Zindara.Model;
-using Zindara.Model.Modes;
-using Zindara.Navigation;
 
 namespace Desktop;
 
-/// <summary>
-/// A developer's shortcut past the menu: the game screen opens straight on one level (--level MODE), or the score
-/// screen on a finished quarter-hours level with two stars (--level Score). Their ways out lead to screens this
-/// stage does not have, and only log so.
-/// </summary>
+/// <summary>--level MODE: one level on the game screen, or --level Score the score screen, without the menu.</summary>
 internal static class LevelStage
 {
-    public const string Score = "Score";
-
-    public static string Names => string.Join("|", Enum.GetNames<ClockScreenMode.Mode>().Append(Score));
-
-    public static bool IsName(string name) => name == Score || Enum.TryParse<ClockScreenMode.Mode>(name, out _);
-
     public static void Register(string level)
     {
         GameTemplates.RegisterAll();
-        SceneManager.Register(GameScenes.Splash, "Level " + level, () => Build(level));
-    }
-
-    static void Build(string level)
-    {
-        AccountManager.Initialize();
-        if (AccountManager.Language.Length == 0) AccountManager.SetLanguage("en");
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var game = TellTimeScreenBuilder.Build();
-        var score = ScoreScreenBuilder.Build();
-        var controller = ScreenControllerBuilder.Build([(TellTimeScreen.Key, game), (ScoreScreen.Key, score)]);
-        controller.startScreen = level == Score ? ScoreScreen.Key : TellTimeScreen.Key;
-        // Made last, so that it starts after the screens and the controller have.
-        new GameObject("LevelStage").AddComponent<Opener>().level = level;
-    }
-
-    /// <summary>Hands the opened screen its level, as the menu or a finished level would.</summary>
-    sealed class Opener : Behaviour
-    {
-        public string level = "";
-
-        protected override void Start()
-        {
-            var controller = ScreenController.Instance!;
-            var game = (TellTimeScreen)controller.GetScreen(TellTimeScreen.Key);
-            if (level == Score) ((ScoreScreen)controller.GetScreen(ScoreScreen.Key)).Setup(game.modeElements[ClockScreenMode.Mode.QuarterHours], 2, static () => { });
-            else game.SetMode(Enum.Parse<ClockScreenMode.Mode>(level));
-        }
+        SceneManager.Register(GameScenes.Splash, "Level " + level, () => LevelStageBuilder.Build(level));
     }
 }
