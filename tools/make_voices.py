@@ -6,7 +6,8 @@ content/remote/voice/CODE/ (downloaded by the game). Each clip is:
   1. spoken by the best offline voice Debian has for the language (festival for English, Italian and Russian,
      espeak-ng for the rest),
   2. moved to Tavik's register: the voice's own pitch, measured over the whole language, is shifted to one target
-     with its formants kept, then a little higher with them, so every language sounds like the same small robot,
+     with its formants kept, then a little higher with them, and its brightness (spectral centroid) is brought to
+     one target with a treble shelf, so every language sounds like the same small robot,
   3. given his tin-can ring (a short comb echo), trimmed of silence, brought to one loudness and peak limit,
   4. encoded as mono MP3 at 22.05 kHz.
 A clip is only remade when its text or the voice settings changed (content/voice/made.json remembers what was made).
@@ -34,11 +35,13 @@ MANIFEST = SCRIPTS / "made.json"
 LANGUAGES = ["en", "da", "no", "se", "it", "cn", "fr", "es", "de", "nl", "ru"]
 
 # Bump when the sound of the pipeline changes, so every clip is remade.
-PIPELINE = 3
+PIPELINE = 4
 RATE = 22050
 BITRATE_KBPS = 40
 TARGET_F0 = 205.0          # Hz: the pitch every voice is brought to, formants kept
 SMALLER = 1.10             # then pitch and formants together: a smaller speaker
+TARGET_CENTROID = 1170.0   # Hz: the brightness every voice is brought to
+CENTROID_PER_DB = 45.0     # how far a 1 dB treble shelf at 2 kHz moves the centroid of speech, measured
 TARGET_RMS_DB = -19.0      # loudness of the voiced part of every clip
 PEAK_DB = -1.5
 TRIM_DB = -42.0            # below the clip's peak, counts as silence at the ends
@@ -148,7 +151,7 @@ def normalise(samples, rate):
     return out
 
 
-def character_filter(code, f0):
+def character_filter(code, f0, treble_db):
     tempo = VOICES[code][3]
     shift = TARGET_F0 / f0
     chain = [
@@ -156,6 +159,7 @@ def character_filter(code, f0):
         f"rubberband=pitch={SMALLER:.4f}:formant=shifted",
         # A 6 ms echo rings like a small tin body: Tavik is a clockwork robot.
         "aecho=1.0:0.85:6:0.32",
+        f"treble=g={treble_db:.1f}:f=2000:w=0.7",
         "highpass=f=110",
         "lowpass=f=8500",
         f"aresample={RATE}",
@@ -163,12 +167,44 @@ def character_filter(code, f0):
     return ",".join(chain)
 
 
-def make_clip(code, key, text, f0, raw, dest):
+def shape(code, raw, f0, treble_db, dest):
+    run(["ffmpeg", "-v", "error", "-y", "-i", str(raw), "-ac", "1", "-af", character_filter(code, f0, treble_db),
+         "-c:a", "pcm_s16le", str(dest)])
+
+
+def centroid(samples, rate):
+    """The median spectral centroid of the voiced 46 ms frames between 200 Hz and 5 kHz."""
+    n = 1024
+    window = np.hanning(n)
+    freqs = np.fft.rfftfreq(n, 1 / rate)
+    band = (freqs > 200) & (freqs < 5000)
+    loud = np.sqrt(np.mean(samples ** 2))
+    found = []
+    for start in range(0, len(samples) - n, n):
+        x = samples[start:start + n]
+        if np.sqrt(np.mean(x ** 2)) < loud:
+            continue
+        spectrum = np.abs(np.fft.rfft(x * window))[band]
+        found.append((spectrum * freqs[band]).sum() / max(spectrum.sum(), 1e-12))
+    return float(np.median(found)) if found else TARGET_CENTROID
+
+
+def language_treble(code, script, raws, f0, tmp):
+    """The treble shelf that brings the language's brightness, over its longest lines, to the common target."""
+    samples = []
+    for key in longest_lines(script):
+        shaped = pathlib.Path(tmp) / f"bright-{key}.wav"
+        shape(code, raw_for(code, script, key, raws, tmp), f0, 0.0, shaped)
+        samples.append(read_wav(shaped)[0])
+    measured = centroid(np.concatenate(samples), RATE)
+    return float(np.clip((TARGET_CENTROID - measured) / CENTROID_PER_DB, -9.0, 9.0))
+
+
+def make_clip(code, key, text, f0, treble_db, raw, dest):
     with tempfile.TemporaryDirectory() as tmp:
         shaped = pathlib.Path(tmp) / "shaped.wav"
         final = pathlib.Path(tmp) / "final.wav"
-        run(["ffmpeg", "-v", "error", "-y", "-i", str(raw), "-ac", "1", "-af", character_filter(code, f0),
-             "-c:a", "pcm_s16le", str(shaped)])
+        shape(code, raw, f0, treble_db, shaped)
         samples, rate = read_wav(shaped)
         samples = normalise(trim(samples, rate), rate)
         write_wav(final, samples, rate)
@@ -199,11 +235,13 @@ def make_language(code, everything, jobs, manifest):
         raws = {k: pathlib.Path(tmp) / f"{k}.wav" for k in todo}
         list(pool.map(lambda k: speak(code, todo[k], raws[k]), todo))
         f0 = language_pitch(code, script, raws, tmp)
-        print(f"{code}: voice {VOICES[code][1]}, own pitch {f0:.0f} Hz, making {len(todo)} clips")
-        futures = [pool.submit(make_clip, code, k, todo[k], f0, raws[k], dest / f"{k}.mp3") for k in todo]
+        treble = language_treble(code, script, raws, f0, tmp)
+        print(f"{code}: voice {VOICES[code][1]}, own pitch {f0:.0f} Hz, treble {treble:+.1f} dB, making {len(todo)} clips")
+        futures = [pool.submit(make_clip, code, k, todo[k], f0, treble, raws[k], dest / f"{k}.mp3") for k in todo]
         for future in concurrent.futures.as_completed(futures):
             made[future.result()] = fingerprint(code, todo[future.result()])
     manifest.setdefault("pitch", {})[code] = round(f0, 1)
+    manifest.setdefault("treble", {})[code] = round(treble, 1)
 
 
 def make_narration(code, dest, jobs):
@@ -216,24 +254,33 @@ def make_narration(code, dest, jobs):
         # The same shift as his game lines, so he sounds alike in the videos.
         voice = json.loads((SCRIPTS / f"{code}.json").read_text(encoding="utf-8"))
         f0 = language_pitch(code, voice, {}, tmp)
-        list(pool.map(lambda k: make_clip(code, k, script[k], f0, raws[k], dest / f"{k}.mp3"), script))
+        treble = language_treble(code, voice, {}, f0, tmp)
+        list(pool.map(lambda k: make_clip(code, k, script[k], f0, treble, raws[k], dest / f"{k}.mp3"), script))
     print(f"{code}: {len(script)} narration clips in {dest}")
 
 
 def language_pitch(code, script, raws, tmp):
     """The voice's median pitch over the longest lines of the script, so one shift fits the whole language."""
-    longest = sorted(script, key=lambda k: len(script[k]), reverse=True)[:12]
     found = []
-    for key in longest:
-        wav = raws.get(key)
-        if wav is None:
-            wav = pathlib.Path(tmp) / f"pitch-{key}.wav"
-            speak(code, script[key], wav)
-        samples, rate = read_wav(wav)
+    for key in longest_lines(script):
+        samples, rate = read_wav(raw_for(code, script, key, raws, tmp))
         found.extend(pitches(samples, rate))
     if not found:
         sys.exit(f"{code}: no voiced speech found; is the voice installed?")
     return float(np.median(found))
+
+
+def longest_lines(script):
+    return sorted(script, key=lambda k: len(script[k]), reverse=True)[:12]
+
+
+def raw_for(code, script, key, raws, tmp):
+    """The voice's own recording of a line: made already for the clips, or now, once, for measuring."""
+    wav = raws.get(key)
+    if wav is None:
+        wav = raws[key] = pathlib.Path(tmp) / f"measure-{key}.wav"
+        speak(code, script[key], wav)
+    return wav
 
 
 def main():
