@@ -11,7 +11,7 @@ namespace Quenbar.Debugging;
 /// </summary>
 public sealed partial class Console : Singleton<Console>
 {
-    /// <summary>Raised once, at the end of the first console's start.</summary>
+    /// <summary>Raised at the end of the console's start.</summary>
     static event Action? _onConsoleStarted;
 
     /// <summary>Lines handed to <see cref="QueueLog"/> before any console started; nothing registers it, so it stays empty.</summary>
