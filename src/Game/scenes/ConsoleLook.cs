@@ -12,7 +12,7 @@ public static class ConsoleLook
     public static readonly Color Ink = Color.FromBytes(0x2B, 0x2D, 0x42);
     public static readonly Color Paper = Color.FromBytes(0xFF, 0xF6, 0xE0);
     public static readonly Color Panel = Color.FromBytes(0x40, 0x44, 0x62);
-    public static readonly Color List = Color.FromBytes(0x1E, 0x20, 0x30);
+    public static readonly Color List = Color.FromBytes(0x1E, 0x20, 0x30, 0xD0);
     public static readonly Color On = Color.FromBytes(0x2E, 0x86, 0xDE);
     public static readonly Color Off = Color.FromBytes(0x5A, 0x5E, 0x70);
 

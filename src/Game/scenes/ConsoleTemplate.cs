@@ -5,14 +5,16 @@ using DebugConsole = Quenbar.Debugging.Console;
 namespace Game.Scenes;
 
 /// <summary>
-/// "Singletons/Console": the developer console over every other canvas. Its button sits in the top right corner;
-/// the window below it holds the page buttons and the log, action and info pages.
+/// "Singletons/Console": the developer console over every other canvas. Its button sits at the bottom edge, where it
+/// covers none of the game's own buttons; the window holds the page buttons and the log, action and info pages, and
+/// lets the game show through.
 /// </summary>
 public static class ConsoleTemplate
 {
     const int SortingOrder = 1000;
     static readonly Vector2 ReferenceSize = new(1600f, 900f);
-    static readonly Color Backdrop = ConsoleLook.Ink with { A = 0.94f };
+    static readonly Color Backdrop = ConsoleLook.Ink with { A = 0.75f };
+    const float ButtonBand = 64f;
 
     public static void Register() => Templates.Register(DebugConsole.ResourceReference, Build);
 
@@ -33,7 +35,7 @@ public static class ConsoleTemplate
             {
                 var tabs = ui.Node("PageButtons", Place.At(Anchor.TopLeft, 20f, -16f, 3 * 180f + 2 * 12f, 56f));
                 tabs.Add<HorizontalLayoutGroup>().With(row => row.Spacing = 12f);
-                var area = ui.Node("Pages", new Place(Anchor.BottomLeft, Anchor.TopRight, Anchor.Center, new Vector2(0f, -44f), new Vector2(-40f, -124f)));
+                var area = ui.Node("Pages", new Place(Anchor.BottomLeft, Anchor.TopRight, Anchor.Center, new Vector2(0f, (ButtonBand - 104f) / 2f), new Vector2(-40f, -104f - ButtonBand)));
                 using (ui.Into(area))
                 {
                     AddPage(ui, console, tabs, "Log", () => ConsoleLogPageBuilder.Build(ui, console.logManager));
@@ -41,7 +43,7 @@ public static class ConsoleTemplate
                     AddPage(ui, console, tabs, "Info", () => ConsoleInfoPageBuilder.Build(ui, console.infoManager));
                 }
             }
-            console.consoleButton = ConsoleLook.TextButton(ui, "ConsoleButton", Place.At(Anchor.TopRight, -20f, -16f, 240f, 56f), "Open Console", ConsoleLook.Panel);
+            console.consoleButton = ConsoleLook.TextButton(ui, "ConsoleButton", Place.At(Anchor.Bottom, 0f, 8f, 240f, ButtonBand - 16f), "Open Console", ConsoleLook.Panel);
         }
         return canvas.GameObject;
     }
