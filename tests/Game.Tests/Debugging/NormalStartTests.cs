@@ -15,15 +15,16 @@ public sealed class NormalStartTests : IDisposable
     static IEnumerable<T> EverywhereInTheScenes<T>() where T : class =>
         SceneManager.LoadedScenes.SelectMany(scene => scene.RootObjects).SelectMany(root => root.GetComponentsInChildren<T>(includeInactive: true));
 
-    [Theory]
-    [InlineData(GameScenes.Splash)]
-    [InlineData(GameScenes.Game)]
-    public void AfterANormalStartThereIsNoConsoleNoHandlerOfItsOwnAndNoGyroscopeView(int scene)
+    [Fact]
+    public void AfterANormalStartThereIsNoConsoleNoHandlerOfItsOwnAndNoGyroscopeView()
     {
-        host.LoadGameScene(scene);
+        host.LoadGameScene(GameScenes.Splash);
         Assert.Empty(EverywhereInTheScenes<GyroscopeDebugger>());
 
-        host.RunFor(3f);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == GameScenes.Game, maxSeconds: 30f));
+        host.Step();
+        Assert.Empty(EverywhereInTheScenes<GyroscopeDebugger>());
+        host.RunFor(1f);
 
         Assert.False(DebugConsole.Exists);
         Assert.Empty(EverywhereInTheScenes<DebugConsole>());
