@@ -241,7 +241,12 @@ public sealed class UserDataTests : IDisposable
     public void ASetInterruptedBeforeItsRenameLeavesTheOldValueReadable()
     {
         UserData.SetInt("quarter_hours_highscore", 2);
-        AtomicFile.BeforeRename = _ => throw new IOException("No space left on device");
+        string? staged = null;
+        AtomicFile.BeforeRename = temporary =>
+        {
+            staged = temporary;
+            throw new IOException("No space left on device");
+        };
         try
         {
             Assert.Throws<IOException>(() => UserData.SetInt("quarter_hours_highscore", 3));
@@ -252,7 +257,7 @@ public sealed class UserDataTests : IDisposable
         }
         Assert.Equal(2, UserData.GetInt("quarter_hours_highscore"));
         Assert.Equal("Int32:2", File.ReadAllText(FileOf("quarter_hours_highscore")));
-        Assert.Equal(["quarter_hours_highscore"], Directory.GetFileSystemEntries(Path.Combine(host.DataFolder, "UserData")).Select(Path.GetFileName));
+        Assert.False(File.Exists(staged), "the interrupted write left its staged copy behind");
     }
 
     [Fact]
