@@ -60,4 +60,26 @@ public sealed class IntervalLevelTests : IDisposable
             lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Selection: \d{1,2}:\d{1,2} -> Answer: \d{1,2}:\d{1,2}$")));
         Assert.Equal(2, UserData.GetInt(level.gameName + "_highscore"));
     }
+
+    [Fact]
+    public void AMisauthoredLevelStillPlaysThroughAndSaysWhatIsWrong()
+    {
+        fixture.Host.ExpectLog(LogType.Error, "has no towns for the bus");
+        fixture.Host.ExpectLog(LogType.Error, "allows 0 answers per round; it allows one");
+        fixture.Host.ExpectLog(LogType.Error, "has no comments for a wrong answer");
+        var level = (IntervalMode)fixture.Game.modeElements[Mode.HalfAndWholeHours];
+        level.towns = [];
+        level.gameAttempts = 0;
+        level.tavikSnarkyComments = [];
+        Rng.Seed(5);
+        fixture.Open(Mode.HalfAndWholeHours);
+        var player = new LevelPlayer(fixture, (game, _, _) => game == Game.SpokenTime);
+        player.PlayToScoreScreen();
+
+        Assert.Equal("", fixture.Game.townSign.Value);
+        // One wrong answer ends each spoken round: its lamp is dark and the clock shows the answer.
+        Assert.Equal(4, player.ShownAnswers.Count);
+        Assert.All(player.ShownAnswers, shown => Assert.Equal(shown.Asked, shown.Shown));
+        Assert.Equal(2, fixture.Score.Score);
+    }
 }
