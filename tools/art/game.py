@@ -121,7 +121,7 @@ def tell_time(p):
     # Tavik's speech bubble with sound waves: the level where the time is said aloud.
     bubble = speech_bubble(390, 90, 610, 240, (410, 290), 430, 470)
     p.shaded(bubble, PAPER, depth=0.08)
-    speaker(p, 490, 166, 110, INK)
+    speaker(p, 490, 166, 110, TEAL)
 
 
 def replay(p, cx, cy, s):

@@ -58,7 +58,7 @@ def tell_time(p, cx, cy):
     clock_icon(p, cx - 30, cy + 20, 80, 7, 30)
     bubble = speech_bubble(cx - 10, cy - 110, cx + 110, cy - 20, (cx + 30, cy + 8), cx + 40, cx + 62)
     p.shaded(bubble, WHITE, darker(PAPER, 0.9), depth=0.1)
-    speaker(p, cx + 50, cy - 66, 66, INK)
+    speaker(p, cx + 50, cy - 66, 70, TEAL)
 
 
 def menu_buttons():
