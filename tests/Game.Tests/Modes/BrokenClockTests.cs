@@ -88,6 +88,25 @@ public sealed class BrokenClockTests : IDisposable
         Assert.Equal(Mode.HalfAndWholeHours, fixture.Game.mode!.mode);
     }
 
+    [Fact]
+    public void TheBackKeyDuringTheStoryStopsItAndTheNextVisitTellsItAgainOnAWholeClock()
+    {
+        fixture.Open(Mode.BrokenClock, ScreenTransition.SlideLeft);
+        fixture.RunUntil(() => Parts.Count(Clock.IsReleased) >= 3, 60f, "The clock never began to break.");
+
+        fixture.Host.Input.PressKey(Engine.Key.Escape);
+        fixture.RunUntil(() => fixture.Game.mode is null, 5f, "The game screen never let go of the story.");
+        Assert.Same(fixture.Menu, fixture.Controller.Current);
+        fixture.Heard.Clear();
+        fixture.RunFor(5f);
+        Assert.Empty(fixture.HeardKeys);
+
+        fixture.Open(Mode.BrokenClock, ScreenTransition.SlideLeft);
+        fixture.RunUntil(() => fixture.HeardKeys.Any(), 10f, "The story did not start again.");
+        Assert.False(Clock.Broken);
+        Assert.Equal("broken_clock_intro", fixture.HeardKeys.First());
+    }
+
     /// <summary>A finger on the minute hand, turned round the face to a clock angle.</summary>
     void DragMinuteHandTo(float degreesClockwise)
     {

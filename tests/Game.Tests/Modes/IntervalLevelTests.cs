@@ -29,6 +29,9 @@ public sealed class IntervalLevelTests : IDisposable
         Assert.Equal(3, UserData.GetInt(gameName + "_highscore"));
         Assert.Equal([analyticsName + "=3"], fixture.Events("ended_game"));
         Assert.Contains("3stars", fixture.HeardKeys);
+        // Four rounds of the bus go to the first four towns, in order.
+        Assert.Equal(["pelvaro", "los_corvanos", "hennabury", "barkstow"],
+            fixture.HeardKeys.Where(k => k.StartsWith("bus_game_depart_for_", StringComparison.Ordinal)).Select(k => k["bus_game_depart_for_".Length..]));
     }
 
     [Theory]
