@@ -9,7 +9,14 @@ public static class AudioManagerTemplate
     /// <summary>The code of the voice set that ships with the game; every other language's voice is downloaded.</summary>
     public const string PackagedLanguage = "en";
 
+    const string VoiceFolder = "audio/voice/" + PackagedLanguage;
+    const string EffectsFolder = "audio/sfx";
+    const string MusicFolder = "audio/music";
+
     public static void Register() => Templates.Register(AudioManager.ResourceReference, Build);
+
+    /// <summary>The packaged sound decoded on worker threads, so that making the manager later costs no frame.</summary>
+    public static Task DecodeAhead() => PackagedAudio.DecodeAhead(VoiceFolder, EffectsFolder, MusicFolder);
 
     static GameObject Build(Transform? parent)
     {
@@ -25,9 +32,9 @@ public static class AudioManagerTemplate
         manager.voiceSource = voice;
         manager.sfxSourceTemplate = SwitchedOffPlayer("sfx", effects.Transform);
         manager.musicSourceTemplate = SwitchedOffPlayer("music", music.Transform);
-        manager.defaultLanguageAudio = new AudioManager.AudioCollection(PackagedLanguage, PackagedAudio.Load("audio/voice/" + PackagedLanguage));
-        manager.sfxCollection = PackagedAudio.Load("audio/sfx");
-        manager.musicCollection = PackagedAudio.Load("audio/music");
+        manager.defaultLanguageAudio = new AudioManager.AudioCollection(PackagedLanguage, PackagedAudio.Load(VoiceFolder));
+        manager.sfxCollection = PackagedAudio.Load(EffectsFolder);
+        manager.musicCollection = PackagedAudio.Load(MusicFolder);
         manager.musicTransitionType = AudioManager.MusicTransitionType.CrossFade;
         manager.musicTransitionTime = 1f;
         return root;

@@ -22,8 +22,9 @@ public static class CertificateScreenBuilder
             var paper = ui.Picture("Certificate", Place.Centered(1200, 820), "art/screens/certificate.svg");
             using (ui.Into(paper))
             {
-                ui.LocalizedLabel("Title", Place.At(Anchor.Top, 0, -110, 900, 100), "certificate_title", 64, TextAnchor.MiddleCenter, ScreenFrame.Ink);
-                ui.LocalizedLabel("Text", Place.At(Anchor.Top, 0, -230, 900, 110), "certificate_text", 34, TextAnchor.MiddleCenter, ScreenFrame.Ink)
+                // Below the clock emblem at the top of the paper.
+                ui.LocalizedLabel("Title", Place.At(Anchor.Top, 0, -275, 900, 80), "certificate_title", 60, TextAnchor.MiddleCenter, ScreenFrame.Ink);
+                ui.LocalizedLabel("Text", Place.At(Anchor.Top, 0, -350, 900, 60), "certificate_text", 34, TextAnchor.MiddleCenter, ScreenFrame.Ink)
                     .With(t => t.Wrap = true);
                 screen.studentName = ui.Label("Name", Place.At(Anchor.Center, 0, -60, 900, 100), "", 64, TextAnchor.MiddleCenter, ScreenFrame.Ink);
                 screen.stars = StarDisplayBuilder.Build(ui, "Stars", Place.At(Anchor.Center, 0, -215, 330, 100), 96f, hideOnZero: true);

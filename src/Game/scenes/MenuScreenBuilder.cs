@@ -31,12 +31,13 @@ public static class MenuScreenBuilder
             for (int i = 0; i < Tiles.Length; i++)
             {
                 var (art, title) = Tiles[i];
-                float x = 250 + 330 * (i % 3), y = 560 - 330 * (i / 3);
-                buttons[i] = ui.PushButton(art, Place.At(Anchor.BottomLeft, x, y, 280, 288).WithPivot(Anchor.Center), $"art/screens/menu_button_{art}.svg");
-                ui.LocalizedLabel(art + " title", Place.At(Anchor.BottomLeft, x, y - 172, 320, 48).WithPivot(Anchor.Center), title, 32, TextAnchor.MiddleCenter, ScreenFrame.Ink);
+                float x = 240 + 320 * (i % 3), y = 580 - 340 * (i / 3);
+                buttons[i] = ui.PushButton(art, Place.At(Anchor.BottomLeft, x, y, 250, 257).WithPivot(Anchor.Center), $"art/screens/menu_button_{art}.svg");
+                ui.LocalizedLabel(art + " title", Place.At(Anchor.BottomLeft, x, y - 154, 320, 44).WithPivot(Anchor.Center), title, 30, TextAnchor.MiddleCenter, ScreenFrame.Ink);
+                // On the tile's shelf for its stars.
                 if (i < 5)
                     using (ui.Into(buttons[i]))
-                        menu.levelStars.Add(StarDisplayBuilder.Build(ui, "Stars", Place.At(Anchor.Center, 0, -92, 200, 48), 48f));
+                        menu.levelStars.Add(StarDisplayBuilder.Build(ui, "Stars", Place.At(Anchor.Center, 0, -82, 180, 43), 43f));
             }
             menu.brokenClockScreenButton = buttons[0];
             menu.halfAndWholeHoursButton = buttons[1];

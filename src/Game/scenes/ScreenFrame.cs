@@ -32,7 +32,8 @@ public static class ScreenFrame
     /// <summary>A wide paper button with an ink caption in the current language.</summary>
     public static Button WideButton(this UiBuilder ui, string name, Place place, string textKey)
     {
-        var button = ui.PushButton(name, place, "art/ui/button_wide.svg");
+        // The pill stretches to the caption's room; its round ends stay round enough at these widths.
+        var button = ui.PushButton(name, place, "art/ui/button_wide.svg").With(b => b.GetComponent<Image>()!.PreserveAspect = false);
         using (ui.Into(button)) ui.LocalizedLabel("Caption", Place.Fill.Inset(24, 12), textKey, 34, TextAnchor.MiddleCenter, Ink);
         return button;
     }

@@ -18,7 +18,8 @@ public static class SplashSceneBuilder
         var canvas = ui.Canvas("Splash", new Vector2(1600, 900), matchWidthOrHeight: 1f);
         canvas.Add<CanvasGroup>();
         var splash = canvas.Add<SplashScreen>();
-        splash.fadeUpTime = 1f;
+        // Quicker than the defaults: the jingle sets the pace, and the child should reach the game soon.
+        splash.fadeUpTime = 0.5f;
         using (ui.Into(canvas))
         {
             ui.Picture("Background", Place.Fill, "art/screens/splash_background.svg").With(p => p.PreserveAspect = false);
@@ -39,6 +40,9 @@ public static class SplashSceneBuilder
                     a.animatedImage = image;
                     a.audioMixerGroup = AudioMixer.Main.FindGroup(AudioMixer.MusicGroup);
                     a.spriteAnimation = animation;
+                    a.fadeUpDuration = 0.3f;
+                    a.audioDelay = 0.2f;
+                    a.speedModifier = 1f;
                 });
             }
         }

@@ -17,6 +17,7 @@ public sealed class SplashScreen : Behaviour
     public float fadeUpTime = 1f;
     public SplashAnimation splashAnimation = null!;
 
+    Task? soundDecoding;
     FetcherGroup? voiceGroup;
     FetcherGroup? videoGroup;
     SceneLoadOperation? loading;
@@ -26,7 +27,20 @@ public sealed class SplashScreen : Behaviour
     protected override void Start()
     {
         Group.Alpha = 0f;
+        // The game's sound and pictures are made on worker threads while the splash plays, so that neither the
+        // splash nor the first screen stops for them.
+        soundDecoding = AudioManagerTemplate.DecodeAhead();
+        SvgArt.Preload(GamePictures(), GetComponent<Canvas>()?.ScaleFactor ?? 1f);
         StartCoroutine(Launch());
+    }
+
+    static IEnumerable<string> GamePictures()
+    {
+        string art = ContentPaths.Combine("art");
+        if (!Directory.Exists(art)) return [];
+        return Directory.GetFiles(art, "*.svg", SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(ContentPaths.Root, file).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(path => !path.StartsWith("art/gallery/", StringComparison.Ordinal));
     }
 
     IEnumerator Launch()
@@ -42,6 +56,8 @@ public sealed class SplashScreen : Behaviour
         group.Alpha = 1f;
         StartServices();
         yield return new WaitForSeconds(1f);
+        // Decoding is local work of a second or two, done long before this on most machines.
+        yield return new WaitUntil(() => soundDecoding!.IsCompleted);
         yield return PutStoredLanguageIntoEffect();
 
         splashAnimation.IsComplete = false;
@@ -68,8 +84,6 @@ public sealed class SplashScreen : Behaviour
         if (gyroscope is not null) gyroscope.OnGyroscopeUpdated += GyroscopeManager.GyroscopeGravity;
         Physics2D.Gravity = System.Numerics.Vector2.Zero;
         gyroscope?.Initialize();
-        // The game's sound is decoded here, while the splash stands still, rather than as the first screen moves.
-        _ = AudioManager.Instance;
     }
 
     /// <summary>

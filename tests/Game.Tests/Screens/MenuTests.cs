@@ -18,20 +18,21 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
 
     [Theory]
     [InlineData(new[] { 0, 0, 0, 0, 0 }, 0)]
-    [InlineData(new[] { 3, 2, 0, 1, 1 }, 140)]
-    [InlineData(new[] { 3, 3, 3, 3, 3 }, 300)]
-    [InlineData(new[] { 9, 3, 3, 3, 3 }, 300)]
-    [InlineData(new[] { -4, 1, 0, 0, 0 }, 20)]
-    public void TheStarBarFillsToTheSumOfTheBestResultsAndTheDropletsSettleInTheGlass(int[] best, int droplets)
+    [InlineData(new[] { 3, 2, 0, 1, 1 }, 7)]
+    [InlineData(new[] { 3, 3, 3, 3, 3 }, 15)]
+    [InlineData(new[] { 9, 3, 3, 3, 3 }, 15)]
+    [InlineData(new[] { -4, 1, 0, 0, 0 }, 1)]
+    public void TheStarBarFillsToTheSumOfTheBestResultsAndTheDropletsSettleInTheGlass(int[] best, int stars)
     {
         StoreBest(best);
         OpenGameScene();
         var bar = Menu.liquidBar;
+        int droplets = stars * bar.maxDroplets / 15;
         RunUntil(() => bar.currentDroplets.Count == droplets, $"{droplets} droplets");
         host.RunFor(4f);
 
         Assert.Equal(droplets, bar.currentDroplets.Count);
-        var inside = bar.area.Rect;
+        var inside = bar.dropletContainer.Rect;
         float margin = bar.DropletRadius + 1f;
         foreach (var droplet in bar.currentDroplets)
         {
@@ -40,7 +41,7 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
             Assert.InRange(at.Y, inside.Y - margin, inside.Max.Y + margin);
             Assert.True(droplet.Body.Velocity.Length() < 30f, $"a droplet still moves at {droplet.Body.Velocity}");
         }
-        if (droplets is > 0 and < 300)
+        if (stars is > 0 and < 15)
         {
             // Under gravity the liquid lies at the bottom of the glass, not where it was poured in.
             float highest = bar.currentDroplets.Max(d => d.Transform.LocalPosition.Y);
@@ -55,7 +56,8 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
         StoreBest(3, 3, 0, 0, 0);
         OpenGameScene();
         var bar = Menu.liquidBar;
-        RunUntil(() => bar.currentDroplets.Count == 120, "120 droplets");
+        int sixStars = 6 * bar.maxDroplets / 15;
+        RunUntil(() => bar.currentDroplets.Count == sixStars, "six stars of droplets");
         var newest = bar.currentDroplets[^1];
 
         Tap(Menu.settingsButton);
@@ -64,11 +66,11 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
         Assert.All(bar.currentDroplets, d => Assert.Equal(BodyType.Static, d.Body.BodyType));
         StoreBest(1, 0, 0, 0, 0);
         host.Steps(30);
-        Assert.Equal(120, bar.currentDroplets.Count);
+        Assert.Equal(sixStars, bar.currentDroplets.Count);
 
         Tap(ScreenOf<SettingsScreen>(SettingsScreen.Key).okButton);
         RunUntilShown(MenuScreen.Key);
-        RunUntil(() => bar.currentDroplets.Count == 20, "20 droplets");
+        RunUntil(() => bar.currentDroplets.Count == bar.maxDroplets / 15, "one star of droplets");
         Assert.Contains(newest, bar.currentDroplets);
         Assert.All(bar.currentDroplets, d => Assert.Equal(BodyType.Dynamic, d.Body.BodyType));
     }

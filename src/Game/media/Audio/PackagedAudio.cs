@@ -35,6 +35,16 @@ public static class PackagedAudio
         return clips;
     }
 
+    /// <summary>
+    /// Decodes the clips of the folders on worker threads, ahead of <see cref="Load"/>, which then finds them decoded;
+    /// a folder that is not packaged is left to <see cref="Load"/> to report.
+    /// </summary>
+    public static Task DecodeAhead(params string[] folders) => Task.Run(() =>
+    {
+        var files = folders.Select(ContentPaths.Combine).Where(Directory.Exists).SelectMany(full => Directory.GetFiles(full, "*.mp3"));
+        Parallel.ForEach(files, file => decoded.GetOrAdd((file, File.GetLastWriteTimeUtc(file)), static key => Decode(key.Path)));
+    });
+
     /// <summary>One packaged clip, content/<paramref name="file"/>, decoded once per run like the sets; none when it cannot be played.</summary>
     public static AudioClip? LoadClip(string file)
     {

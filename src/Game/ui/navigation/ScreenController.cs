@@ -43,7 +43,7 @@ public sealed partial class ScreenController : Singleton<ScreenController>
 
     public List<Screen> Screens => [.. screens.Values];
 
-    internal bool IsNavigating => state != NavigationState.Idle;
+    public bool IsNavigating => state != NavigationState.Idle;
 
     public Screen GetScreen(string key) =>
         screens.TryGetValue(key, out var screen) ? screen : throw new KeyNotFoundException(NotFound(key));
