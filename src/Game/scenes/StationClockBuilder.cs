@@ -31,6 +31,9 @@ public static class StationClockBuilder
         var root = ui.Node("StationClock", Place.Centered(Size, Size));
         var clock = root.Add<StationClock>();
         clock.freeElementsParent = freeElementsParent;
+        // A squarer window fits the reference width, so the screen is already taller in reference pixels: the clock
+        // needs no extra shrinking there to fit, and at half size its numbers would be too small for a child.
+        clock.tabletClockScale = 1f;
         using (ui.Into(root))
         {
             clock.clockGlow = Glow(ui, "ClockGlow", "art/clock/glow_correct.svg");
