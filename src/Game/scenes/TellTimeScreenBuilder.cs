@@ -76,9 +76,6 @@ public static class TellTimeScreenBuilder
             screen.clock = StationClockBuilder.Build(ui, free);
             // A little smaller and lower than it would fit, so the score board above never covers its top.
             screen.clock.clockPadding = 125f;
-            // A squarer (tablet) screen fits the canvas's width, so the page grows taller, not narrower: the clock
-            // keeps its share of the height there and stays clear of Tavik.
-            screen.clock.tabletClockScale = 1f;
             ((RectTransform)screen.clock.Transform).AnchoredPosition = new Vector2(0f, -45f);
             // The loose pieces and the balls are played with on top of the clock.
             free.SetAsLastSibling();
