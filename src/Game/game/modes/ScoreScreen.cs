@@ -31,8 +31,6 @@ public sealed class ScoreScreen : Screen
 
     public int Score => score;
 
-    public ClockScreenMode? CompletedMode => completedMode;
-
     protected override void Start()
     {
         backButton.OnClick.AddListener(() =>
