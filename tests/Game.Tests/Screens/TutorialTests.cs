@@ -59,6 +59,24 @@ public sealed class TutorialTests(AppContent served) : AppTest(served)
         Assert.False(Overlay.Active);
     }
 
+    [Theory]
+    [InlineData(0.5, 1.0)]
+    [InlineData(1.6, 0.4)]
+    public void ClosingDuringPlaybackFadesToBlackOverTheShorterOfASecondAndTheTimeLeft(double closeAt, double fade)
+    {
+        OpenTutorial();
+        Tap(Tutorial.hoursButton);
+        RunUntil(() => Player.IsPlaying && Player.Time >= closeAt, "the video has played for a while");
+        double left = Player.Length - Player.Time;
+        Overlay.closeButton.OnClick.Invoke();
+        float start = Time.GameTime;
+        RunUntil(() => !Player.IsPlaying, "the video stops");
+        Assert.Equal(Math.Min(1.0, left), Time.GameTime - start, 0.05);
+        Assert.InRange(fade, Math.Min(1.0, left) - 0.1, Math.Min(1.0, left) + 0.1);
+        Assert.Equal(1f, Overlay.blackOverlay.Color.A);
+        RunUntilHidden();
+    }
+
     [Fact]
     public void AVideoPlayedToItsEndClosesTheOverlayByItself()
     {
