@@ -160,4 +160,17 @@ public sealed class ClockAssemblyTests : IDisposable
         fixture.Host.RunUntil(() => repair.IsDone, 10f);
         Assert.Equal(length, Time.GameTime - start, 0.05f);
     }
+
+    [Fact]
+    public void ReassemblingCancelsABreakStillTremblingSoThePieceIsNeverThrownLater()
+    {
+        Clock.BreakElement(ClockElementType.Number7, 1f);
+        fixture.Host.RunFor(0.4f);
+        Clock.InstantlyReassembleClock();
+        fixture.Host.RunFor(2f);
+        Assert.False(Clock.Broken);
+        var piece = Piece(ClockElementType.Number7);
+        Assert.Equal(Home(ClockElementType.Number7), piece.Transform.Position.AsVector2());
+        Assert.Equal(Vector3.One, piece.Transform.LocalScale);
+    }
 }

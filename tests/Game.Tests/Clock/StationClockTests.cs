@@ -173,4 +173,18 @@ public sealed class StationClockTests : IDisposable
         var highlight = Clock.StartCoroutine(Clock.HighlightElement(ClockElementType.Number3, 0, 1f, "", 0.2f));
         Assert.True(highlight.IsDone);
     }
+
+    [Fact]
+    public void HighlightsAndGlowsStoppedPartWayLeaveNothingLit()
+    {
+        var piece = Clock.GetElement(ClockElementType.MinuteHand);
+        var highlight = Clock.StartCoroutine(Clock.HighlightElement(ClockElementType.MinuteHand, 3, 0.75f, "", 0.01f));
+        var glow = Clock.StartCoroutine(Clock.CorrectGlow(1f));
+        fixture.Host.RunFor(0.3f);
+        Assert.True(piece.glow!.Alpha > 0f && Clock.clockGlow.Alpha > 0f);
+        Clock.StopCoroutine(highlight);
+        Clock.StopCoroutine(glow);
+        Assert.Equal((0f, 0f), (piece.glow.Alpha, Clock.clockGlow.Alpha));
+        Assert.Equal(System.Numerics.Vector3.One, Clock.clockGlow.Transform.LocalScale);
+    }
 }

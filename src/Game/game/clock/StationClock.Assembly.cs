@@ -19,7 +19,22 @@ public sealed partial class StationClock
         var piece = GetElement(element);
         var body = piece.Body;
         var start = piece.Transform.Position;
-        piece.StartCoroutine(Break(piece, body, new Vector2(start.X, start.Y), jiggleTime));
+        breaking[element] = piece.StartCoroutine(Break(piece, body, new Vector2(start.X, start.Y), jiggleTime));
+    }
+
+    /// <summary>
+    /// Stops the breaks still trembling a piece that is home, and puts such a piece back as it sits on the clock:
+    /// otherwise a break asked for by a level that was left would throw the piece in the next one.
+    /// </summary>
+    void CancelPendingBreaks()
+    {
+        foreach (var (type, routine) in breaking)
+        {
+            var entry = elements[type];
+            entry.Element.StopCoroutine(routine);
+            if (IsHome(type)) FixElement(type, animate: false);
+        }
+        breaking.Clear();
     }
 
     IEnumerator Break(DragableClockElement piece, Body2D? body, Vector2 startPosition, float jiggleTime)
@@ -116,6 +131,7 @@ public sealed partial class StationClock
 
     public void InstantlyReassembleClock()
     {
+        CancelPendingBreaks();
         if (!Broken) return;
         foreach (var type in elements.Keys.ToList())
             if (IsReleased(type)) FixElement(type, animate: false);

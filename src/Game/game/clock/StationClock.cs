@@ -43,6 +43,7 @@ public sealed partial class StationClock : Behaviour, IReadableClock
     bool isAnimating;
     Graphic? currentDigit;
     readonly Graphic?[] digits = new Graphic?[60];
+    readonly Dictionary<ClockElementType, Routine> breaking = new();
 
     public TimeBallLocks Locks => locks;
 

@@ -94,9 +94,16 @@ public sealed class BrokenClockMode : ClockScreenMode
         Action endDrag = () => dragged = true;
         clock.hourHand.OnEndDragged += endDrag;
         clock.minuteHand.OnEndDragged += endDrag;
-        yield return new WaitUntil(() => dragged);
-        clock.hourHand.OnEndDragged -= endDrag;
-        clock.minuteHand.OnEndDragged -= endDrag;
+        // Leaving the story during the wait stops this script; the hands must not keep its listener.
+        try
+        {
+            yield return new WaitUntil(() => dragged);
+        }
+        finally
+        {
+            clock.hourHand.OnEndDragged -= endDrag;
+            clock.minuteHand.OnEndDragged -= endDrag;
+        }
         screen.Interactable = false;
         yield return Say([.. clock.ToSpeech()]);
         yield return new WaitForSeconds(0.75f);
