@@ -24,6 +24,9 @@ public static class SettingsScreenBuilder
         using (ui.Into(content))
         {
             ui.LocalizedLabel("Title", Place.At(Anchor.Top, 0, -40, 1000, 90), "settings_title", 56, TextAnchor.MiddleCenter, ScreenFrame.Ink);
+            // The console's hidden gesture, taps on the title; it takes itself away when it starts.
+            var gesture = ui.Button("Console gesture", Place.At(Anchor.Top, 0, -40, 500, 90), (Sprite?)null);
+            gesture.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0f);
             var panel = ui.Picture("Panel", Place.At(Anchor.Center, -200, -30, 880, 600), "art/ui/panel.svg").With(p => p.PreserveAspect = false);
             using (ui.Into(panel))
             {
@@ -42,6 +45,11 @@ public static class SettingsScreenBuilder
             screen.sendFeedbackButton = ui.WideButton("Send feedback", Place.At(Anchor.Right, -60, 110, 380, 128), "send_feedback");
             screen.rateAppButton = ui.WideButton("Rate app", Place.At(Anchor.Right, -60, -60, 380, 128), "rate_app");
             screen.okButton = ui.PushButton("OK", Place.At(Anchor.BottomRight, -60, 40, 128, 136), "art/game/button_ok.svg");
+            screen.enableConsole = gesture.Add<Quenbar.Debugging.EnableConsole>().With(g =>
+            {
+                g.tapsToEnable = 7;
+                g.secondaryButton = screen.rateAppButton;
+            });
         }
         using (ui.Into(screen.Canvas!)) screen.resetAccountOverlay = ResetOverlay(ui);
         return screen;

@@ -137,9 +137,10 @@ public sealed class CertificateScreen : Screen
             }
             yield return null;
         }
-        bool shared = Platform.ShareSheet.Share(file, TextLocalizations.Localize("i_completed_game"), TextLocalizations.Localize("look_cert"), TextLocalizations.Localize("share_cert"));
+        Platform.ShareSheet.Share(file, TextLocalizations.Localize("i_completed_game"), TextLocalizations.Localize("look_cert"), TextLocalizations.Localize("share_cert"));
+        // The toast tells where the picture is, or that there is none; a folder that cannot be shown is logged by the opener.
         if (Canvas is { } canvas)
-            ToastMessage.Show(string.Format(TextLocalizations.Localize(shared ? SavedKey : NotSavedKey), file), canvas);
+            ToastMessage.Show(string.Format(TextLocalizations.Localize(File.Exists(file) ? SavedKey : NotSavedKey), file), canvas);
         snapshot = null;
     }
 }

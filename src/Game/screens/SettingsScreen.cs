@@ -25,6 +25,7 @@ public sealed class SettingsScreen : Screen
     public SpriteToggle digitalClock = null!;
     public SpriteToggle reset = null!;
     public ResetAccountOverlay resetAccountOverlay = null!;
+    public Quenbar.Debugging.EnableConsole? enableConsole;
     public string feedbackEmail = "";
     public string defaultFeedbackSubject = "feedback_subject";
     public string defaultFeedbackMessage = "feedback_body";
@@ -54,11 +55,19 @@ public sealed class SettingsScreen : Screen
         sendFeedbackButton.OnClick.AddListener(() => Gate("send_feedback", FeedbackEmail));
         rateAppButton.OnClick.AddListener(() => Gate("rate_app", RequestReview));
         resetAccountOverlay.OnHidden += UpdateToggles;
+        // The console's gesture removes itself when it starts, so in this build no hint is ever shown.
+        if (enableConsole) enableConsole!.OnTapsLeft += ShowConsoleHint;
         digitalClock.OnToggle += on =>
         {
             AccountManager.DisplayDigitalClock(on);
             AnalyticsManager.ButtonClicked("settings_screen", "show_digital_clock", on ? "on" : "off");
         };
+    }
+
+    void ShowConsoleHint(int tapsLeft)
+    {
+        if (enableConsole?.GetComponentInParent<Canvas>() is not { } canvas) return;
+        ToastMessage.Show(tapsLeft <= 0 ? "Press 'Rate App' to enable console" : $"Taps left to enable console: {tapsLeft}", canvas);
     }
 
     void OpenLanguageScreen()

@@ -96,6 +96,31 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal(opened ? [url] : [], opener.Opened);
     }
 
+    [Fact]
+    public void ADesktopSharesAFileByShowingItsFolderAndNeverSharesAMissingOne()
+    {
+        var opener = new RecordingOpener();
+        Platform.UrlOpener = opener;
+        string picture = Path.Combine(host.DataFolder, "temp", "cert.png");
+        host.ExpectLog(LogType.Error, "Nothing to share: the file " + picture);
+
+        Assert.False(Platform.ShareSheet.Share(picture, "subject", "text", "title"));
+        Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
+        File.WriteAllBytes(picture, [1]);
+        Assert.True(Platform.ShareSheet.Share(picture, "subject", "text", "title"));
+
+        Assert.Equal([Path.GetDirectoryName(picture)!], opener.Opened);
+    }
+
+    [Fact]
+    public void ADesktopAnswersEveryReviewRequestThatItIsNotSupported()
+    {
+        var request = Platform.Reviews.RequestReviewFlow();
+        Assert.False(request.IsDone);
+        host.Step();
+        Assert.Equal((true, ReviewErrorCode.NotSupported), (request.IsDone, request.Error));
+    }
+
     public sealed class SampleSettings
     {
         public float fadeTime = 1f;

@@ -63,6 +63,18 @@ public sealed class SettingsTests(AppContent served) : AppTest(served)
     }
 
     [Fact]
+    public void TheConsolesGestureIsGoneBeforeAnyoneCanTapIt()
+    {
+        OpenSettings();
+        var gesture = Settings.Canvas!.GameObject.GetComponentsInChildren<Image>().Single(i => i.GameObject.Name == "Console gesture");
+        Assert.False(Settings.enableConsole);
+        Assert.Null(gesture.GetComponent<Button>());
+        for (int i = 0; i < 8; i++) host.Tap(gesture.RectTransform.TransformPoint(gesture.RectTransform.Rect.Center));
+        Assert.False(Quenbar.Debugging.Console.Exists);
+        Assert.False(Common.ToastMessage.Exists);
+    }
+
+    [Fact]
     public void ResettingOnceForgetsTheProgressAndLeavesTheSwitchOff()
     {
         StoreProgress();
