@@ -15,6 +15,7 @@ public sealed class QuitSignals : IDisposable
         {
             // Left to the runtime, the process would end at once, skipping the game's own clean-up.
             context.Cancel = true;
+            Engine.Log.Info($"{context.Signal} received: closing.");
             close();
         }
     }

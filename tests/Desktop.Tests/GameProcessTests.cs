@@ -7,6 +7,10 @@ public sealed class QuittingTests
 {
     static readonly TimeSpan Start = TimeSpan.FromSeconds(20);
 
+    // A loaded machine can keep the game from running at all for a while; the second is counted in the game's own
+    // log, from the line it writes as the signal arrives to its last line, and the wait outside is only a bound.
+    static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
+
     [Theory]
     [InlineData(PosixSignal.SIGTERM)]
     [InlineData(PosixSignal.SIGINT)]
@@ -20,10 +24,15 @@ public sealed class QuittingTests
 
         game.Signal(signal);
 
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(1)));
-        Assert.Contains(game.Lines, l => l.EndsWith("Closed."));
+        Assert.Equal(0, game.WaitForExit(Bound));
+        var received = Stamp(Assert.Single(game.Lines, l => l.EndsWith($"{signal} received: closing.")));
+        var closed = Stamp(Assert.Single(game.Lines, l => l.EndsWith("Closed.")));
+        Assert.InRange(closed - received, TimeSpan.Zero, TimeSpan.FromSeconds(1));
         await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(address));
     }
+
+    /// <summary>The time a game's log line was written ("[HH:mm:ss.fff] ...").</summary>
+    static TimeSpan Stamp(string line) => TimeSpan.ParseExact(line[1..13], @"hh\:mm\:ss\.fff", null);
 }
 
 public sealed class StartingTests
