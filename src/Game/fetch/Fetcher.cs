@@ -114,7 +114,7 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
             End(State.Failed);
             return;
         }
-        bool cached = UsesCache && FetcherTool.IsCached<T>(this, SubPath);
+        bool cached = UsesCache && FetcherTool.IsCachedWhole<T>(this, SubPath, DownloadSize);
         FetchState = State.Downloading;
         if (cached) FetcherTool.LoadCachedToken(this, CacheLoaded, SubPath);
         else Download();

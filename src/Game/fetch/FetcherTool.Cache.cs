@@ -58,6 +58,20 @@ public static partial class FetcherTool
         TryGetCachePath<T>(fetcher, subPath, out string path, out _) && File.Exists(path);
 
     /// <summary>
+    /// Whether the cache holds the asset whole. A file of another size than the server's probe gave was cut short
+    /// (a full disk, a crash while copying) or is out of date, and is deleted so that a fresh download replaces it;
+    /// without a probed size, as when the server is down, the file is trusted.
+    /// </summary>
+    internal static bool IsCachedWhole<T>(IFetcher fetcher, string subPath, long probedSize)
+    {
+        if (!TryGetCachePath<T>(fetcher, subPath, out string path, out _) || !File.Exists(path)) return false;
+        long length = new FileInfo(path).Length;
+        if (probedSize <= 0 || length == probedSize) return true;
+        if (TryDelete(path)) Log.Warning($"{path} holds {length} bytes where {fetcher.Url} has {probedSize}; downloading it again.");
+        return File.Exists(path);
+    }
+
+    /// <summary>
     /// Stores the fetcher's raw bytes as its cache file and returns the file's path, or the empty text when
     /// nothing could be stored. The bytes go to a temporary file first, so the cache never holds half a file.
     /// </summary>

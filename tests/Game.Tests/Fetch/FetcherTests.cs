@@ -152,7 +152,8 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
     [InlineData(new byte[] { 0xFF, 0xFB, 0x90, 0x64, 1, 2, 3 })]
     public void ADamagedCacheFileIsReplacedByAFreshDownload(byte[] damage)
     {
-        PutInCache("en", "AudioClips", "hello.mp3", damage);
+        // Damaged in place: of the server's size, so that only its decoding finds the damage.
+        PutInCache("en", "AudioClips", "hello.mp3", [.. damage, .. new byte[served.Clip.Length - damage.Length]]);
         host.ExpectLog(LogType.Error, "Failed to load audio clip from " + CachePath("en", "AudioClips", "hello.mp3"));
         int gets = served.Gets;
         var clip = FetchClip(Clip("hello.mp3"));
@@ -161,6 +162,19 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         Assert.Equal(served.Clip, File.ReadAllBytes(CachePath("en", "AudioClips", "hello.mp3")));
         Assert.Contains($"Deleted the unreadable cache file {CachePath("en", "AudioClips", "hello.mp3")}; downloading {served.Url("clips/hello.mp3")} again.",
             log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void ACachedClipCutShortOfWhatTheServerHasIsFetchedAgainWhole()
+    {
+        // Half a clip still decodes (to half the sound), so only its size gives it away.
+        PutInCache("en", "AudioClips", "hello.mp3", served.Clip[..(served.Clip.Length / 2)]);
+        int gets = served.Gets;
+        var clip = FetchClip(Clip("hello.mp3"));
+        Assert.Equal("hello.mp3", clip.Name);
+        Assert.Equal(gets + 1, served.Gets);
+        Assert.Equal(served.Clip, File.ReadAllBytes(CachePath("en", "AudioClips", "hello.mp3")));
+        Assert.Contains(log.Of(LogType.Warning), l => l.Contains($"{CachePath("en", "AudioClips", "hello.mp3")} holds {served.Clip.Length / 2} bytes"));
     }
 
     [Fact]
