@@ -15,16 +15,16 @@ catch (ArgumentException e)
     return 2;
 }
 
+if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
 try
 {
-    if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
     Directory.CreateDirectory(Platform.PersistentDataPath);
     Log.OpenFile(Path.Combine(Platform.PersistentDataPath, "log.txt"));
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"The data folder {Platform.PersistentDataPath} cannot be used: {e.Message}");
-    return 2;
+    // A read-only disk still lets the child play; what cannot be saved is said where it fails.
+    Log.Warning($"The data folder {Platform.PersistentDataPath} cannot be written, so this run keeps no log file: {e.Message}");
 }
 Log.Info($"{Platform.ProductName} {Platform.Version} starting; data in {Platform.PersistentDataPath}");
 

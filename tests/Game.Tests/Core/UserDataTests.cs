@@ -226,6 +226,31 @@ public sealed class UserDataTests : IDisposable
     }
 
     [Fact]
+    public void ADataFolderThatCannotBeWrittenKeepsTheRunsValuesInMemoryAndLogsOneError()
+    {
+        WriteRaw("best", "Int32:2");
+        host.ExpectLog(LogType.Error, $"The player's data cannot be saved in {Path.Combine(host.DataFolder, "UserData")}");
+        using (new ReadOnlyFolder(host.DataFolder))
+        using (new ReadOnlyFolder(Path.Combine(host.DataFolder, "UserData")))
+        {
+            UserData.SetInt("best", 3);
+            UserData.SetString("language", "de");
+            UserData.SetString("language", "fr");
+            UserData.Delete("displayName");
+            Assert.Equal((3, "fr", true, false), (UserData.GetInt("best"), UserData.GetString("language"), UserData.HasKey("language"), UserData.HasKey("displayName")));
+            UserData.Delete("best");
+            Assert.Equal((0, false), (UserData.GetInt("best"), UserData.HasKey("best")));
+            Assert.Equal("Int32:2", File.ReadAllText(FileOf("best")));
+            Assert.False(File.Exists(FileOf("language")));
+        }
+        Assert.Single(host.Logged.Of(LogType.Error));
+
+        // Once the disk takes writes again, they go there.
+        UserData.SetString("language", "de");
+        Assert.Equal(("String:de", "de"), (File.ReadAllText(FileOf("language")), UserData.GetString("language")));
+    }
+
+    [Fact]
     public void DeleteRemovesTheKeyAndIgnoresOneNeverWritten()
     {
         UserData.Delete("never");
@@ -247,15 +272,17 @@ public sealed class UserDataTests : IDisposable
             staged = temporary;
             throw new IOException("No space left on device");
         };
+        host.ExpectLog(LogType.Error, "No space left on device");
         try
         {
-            Assert.Throws<IOException>(() => UserData.SetInt("quarter_hours_highscore", 3));
+            UserData.SetInt("quarter_hours_highscore", 3);
         }
         finally
         {
             AtomicFile.BeforeRename = null;
         }
-        Assert.Equal(2, UserData.GetInt("quarter_hours_highscore"));
+        // The run goes on with the new value; the disk keeps the old one whole.
+        Assert.Equal(3, UserData.GetInt("quarter_hours_highscore"));
         Assert.Equal("Int32:2", File.ReadAllText(FileOf("quarter_hours_highscore")));
         Assert.False(File.Exists(staged), "the interrupted write left its staged copy behind");
     }

@@ -7,7 +7,9 @@ namespace Zindara.Model;
 /// <summary>
 /// The player's persisted profile: one small text file per key in the data folder's "UserData", holding the
 /// value's type name, a colon and the value. Every set writes at once, every get reads the disk, and a get never
-/// fails towards its caller: a missing or unreadable value gives the caller's default.
+/// fails towards its caller: a missing or unreadable value gives the caller's default. Nor does a set: when the
+/// folder cannot be written (a read-only disk, a full one) the value is kept in memory until the game closes, so
+/// the child plays on, and the first such failure of a run is logged as the one error it is.
 /// </summary>
 public static class UserData
 {
@@ -19,13 +21,20 @@ public static class UserData
 
     static string Folder => Path.Combine(Platform.PersistentDataPath, path);
 
+    /// <summary>The file contents that could not be written, by key (null: deleted), for the folder they belong to.</summary>
+    static readonly Dictionary<string, string?> unsaved = new();
+    static string unsavedFolder = "";
+
+    /// <summary>The folders whose failure was logged, so a run with an unwritable disk logs it once.</summary>
+    static readonly HashSet<string> reported = new();
+
     /// <summary>
     /// Where a value is staged before it replaces its key's file: beside the folder rather than in it, so that no
     /// key can name it and no key is made longer by it.
     /// </summary>
     static string StagingFile => Path.Combine(Platform.PersistentDataPath, path + ".tmp");
 
-    public static bool HasKey(string key) => File.Exists(FileOf(key));
+    public static bool HasKey(string key) => Unsaved(key, out string? content) ? content is not null : File.Exists(FileOf(key));
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Read(key, defaultValue, static text => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture));
@@ -49,8 +58,7 @@ public static class UserData
     {
         try
         {
-            string file = FileOf(key);
-            return File.Exists(file) ? ValueText(ReadFile(file)) : defaultValue;
+            return Content(key) is { } content ? ValueText(content) : defaultValue;
         }
         catch (Exception e) when (IsReadFailure(e))
         {
@@ -93,7 +101,46 @@ public static class UserData
     public static void Delete(string key)
     {
         string file = FileOf(key);
-        if (File.Exists(file)) File.Delete(file);
+        Keep(key, null, () =>
+        {
+            if (File.Exists(file)) File.Delete(file);
+        });
+    }
+
+    /// <summary>The key's stored content (type name, colon, value), or null when it has none.</summary>
+    static string? Content(string key)
+    {
+        if (Unsaved(key, out string? content)) return content;
+        string file = FileOf(key);
+        return File.Exists(file) ? ReadFile(file) : null;
+    }
+
+    static bool Unsaved(string key, out string? content)
+    {
+        if (unsavedFolder != Folder)
+        {
+            // Another data folder (a test's, a changed setting): what this one could not keep is no value of it.
+            unsaved.Clear();
+            unsavedFolder = Folder;
+        }
+        return unsaved.TryGetValue(key, out content);
+    }
+
+    /// <summary>Runs the change on the disk; when the disk refuses it, the change is kept in memory instead.</summary>
+    static void Keep(string key, string? content, Action change)
+    {
+        Unsaved(key, out _);
+        try
+        {
+            change();
+            unsaved.Remove(key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (reported.Add(Folder))
+                Log.Error($"The player's data cannot be saved in {Folder}: {e.Message}; this game's progress is kept until it closes.");
+            unsaved[key] = content;
+        }
     }
 
     /// <summary>Everything after the first colon, so stored texts keep their own colons; a text without one is the value whole.</summary>
@@ -108,8 +155,7 @@ public static class UserData
     {
         try
         {
-            string file = FileOf(key);
-            string text = File.Exists(file) ? ValueText(ReadFile(file)) : "";
+            string text = Content(key) is { } content ? ValueText(content) : "";
             return text.Length == 0 ? defaultValue : convert(text);
         }
         catch (Exception e) when (IsReadFailure(e))
@@ -134,9 +180,12 @@ public static class UserData
 
     static void Write(string key, string typeName, string valueText)
     {
-        string file = FileOf(key);
-        Directory.CreateDirectory(Folder);
-        AtomicFile.WriteAllText(file, typeName + ":" + valueText, StagingFile);
+        string file = FileOf(key), content = typeName + ":" + valueText;
+        Keep(key, content, () =>
+        {
+            Directory.CreateDirectory(Folder);
+            AtomicFile.WriteAllText(file, content, StagingFile);
+        });
     }
 
     /// <summary>A key names a file directly in the folder; one that would reach outside it is refused.</summary>
