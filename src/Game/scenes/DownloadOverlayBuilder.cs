@@ -52,7 +52,8 @@ public static class DownloadOverlayBuilder
                 }
             }
             // On both pages: the child may leave a download that takes too long as well as one that failed.
-            overlay.backButton = ui.Button("Back", Place.At(Anchor.Center, -470, -150, 110, 116), "art/game/button_back.svg");
+            // Where every screen keeps its back button, clear of the panel.
+            overlay.backButton = ui.Button("Back", Place.At(Anchor.TopLeft, 24f, -20f, 128f, 136f), "art/game/button_back.svg");
         }
         return overlay;
     }

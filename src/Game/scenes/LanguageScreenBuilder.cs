@@ -28,7 +28,9 @@ public static class LanguageScreenBuilder
                 using (ui.Into(button))
                 {
                     ui.Picture("Flag", Place.At(Anchor.Center, -132, 4, 128, 92), $"art/screens/flag_{code}.svg");
-                    ui.LocalizedLabel("Name", Place.At(Anchor.Center, 76, 4, 250, 80), "language_" + code, 36, TextAnchor.MiddleLeft, ScreenFrame.Ink);
+                    // Each language is named in itself, whatever language is chosen, and before any is: a child
+                    // looks for the name they can read.
+                    ui.Label("Name", Place.At(Anchor.Center, 76, 4, 250, 80), TextLocalizations.Localize(code, "language_" + code), 36, TextAnchor.MiddleLeft, ScreenFrame.Ink);
                 }
             }
         }

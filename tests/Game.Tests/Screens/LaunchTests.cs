@@ -19,6 +19,9 @@ public sealed class LaunchTests(AppContent served) : AppTest(served)
         Assert.Equal("", AccountManager.Language);
         Assert.Equal(1, SceneManager.LoadedScenes.Count(s => s.Name == "Game"));
         Assert.DoesNotContain(SceneManager.LoadedScenes, s => s.Name == "Splash");
+        // Before any language is chosen, every button already names its language in that language.
+        Assert.Equal("Deutsch", LanguageButtonOf("de").GetComponentInChildren<Text>()!.Value);
+        Assert.All(Languages.Codes, code => Assert.NotEqual("", LanguageButtonOf(code).GetComponentInChildren<Text>()!.Value));
 
         Tap(LanguageButtonOf("de"));
         var overlay = ScreenOf<LanguageScreen>(LanguageScreen.Key).downloadOverlay;
