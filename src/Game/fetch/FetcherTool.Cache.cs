@@ -83,9 +83,8 @@ public static partial class FetcherTool
             return "";
         }
         if (fetcher.RawResult is not byte[] bytes) return path;
-        string? failure = Store(fetcher.Url, path, bytes, check: null);
-        if (failure is null) return path;
-        Log.Error(failure);
+        if (Store(fetcher.Url, path, bytes, check: null) is not { } failure) return path;
+        failure.Report();
         return "";
     }
 
@@ -104,10 +103,10 @@ public static partial class FetcherTool
             yield break;
         }
         string url = fetcher.Url;
-        var storing = BackgroundWork<string?>.Run(() => Store(url, path, bytes, VideoProbe.WhyUnplayable));
+        var storing = BackgroundWork<StoreFailure?>.Run(() => Store(url, path, bytes, VideoProbe.WhyUnplayable));
         yield return storing;
-        string? failure = storing.Error?.Message ?? storing.Result;
-        if (failure is not null) Log.Error(failure);
+        var failure = storing.Error is { } e ? new StoreFailure(e.Message, DiskRefused: false) : storing.Result;
+        failure?.Report();
         onStored(failure is null ? path : "");
     }
 
@@ -116,7 +115,7 @@ public static partial class FetcherTool
     /// finds nothing wrong with them; the reason it failed, or null. Touches nothing of the engine, so it may run
     /// on any thread.
     /// </summary>
-    static string? Store(string url, string path, byte[] bytes, Func<string, string?>? check)
+    static StoreFailure? Store(string url, string path, byte[] bytes, Func<string, string?>? check)
     {
         string partial = path + PartialSuffix;
         try
@@ -124,18 +123,28 @@ public static partial class FetcherTool
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(partial, bytes);
             if (check?.Invoke(partial) is { } problem)
-                return $"Downloaded {url} is not stored in the download cache: it is not a playable video ({problem}).";
+                return new StoreFailure($"Downloaded {url} is not stored in the download cache: it is not a playable video ({problem}).", DiskRefused: false);
             File.Move(partial, path, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"Could not store {url} in the download cache at {path}: {e.Message}";
+            return new StoreFailure($"Could not store {url} in the download cache at {path}: {e.Message}", DiskRefused: true);
         }
         finally
         {
             // Whatever stopped the bytes short of their place, they must not stay beside it.
             DeleteLeftover(partial);
+        }
+    }
+
+    /// <summary>Why a download was not stored; a disk that refuses it is the data folder's fault, reported once as an error.</summary>
+    readonly record struct StoreFailure(string Message, bool DiskRefused)
+    {
+        public void Report()
+        {
+            if (DiskRefused) Zindara.Model.UnwritableData.Report(Message);
+            else Log.Error(Message);
         }
     }
 

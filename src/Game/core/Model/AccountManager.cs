@@ -63,6 +63,12 @@ public static partial class AccountManager
     public static void Initialize()
     {
         Language = UserData.GetString(LanguageKey, "");
+        if (Language.Length > 0 && !Languages.Codes.Contains(Language))
+        {
+            // A damaged file must not start the game in a language it has no voice or text for: the child chooses again.
+            Log.Warning($"The stored language is none of the game's {Languages.Codes.Count} languages; the language screen asks again.");
+            Language = "";
+        }
         ShowDigitalClock = UserData.GetBool(DigitalClockKey, false);
         _musicEnabled = UserData.GetBool(AudioOnKey, true);
         DisplayName = UserData.GetString(DisplayNameKey, "");

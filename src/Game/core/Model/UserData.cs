@@ -9,7 +9,7 @@ namespace Zindara.Model;
 /// value's type name, a colon and the value. Every set writes at once, every get reads the disk, and a get never
 /// fails towards its caller: a missing or unreadable value gives the caller's default. Nor does a set: when the
 /// folder cannot be written (a read-only disk, a full one) the value is kept in memory until the game closes, so
-/// the child plays on, and the first such failure of a run is logged as the one error it is.
+/// the child plays on, and the failure is reported as <see cref="UnwritableData"/> says.
 /// </summary>
 public static class UserData
 {
@@ -24,9 +24,6 @@ public static class UserData
     /// <summary>The file contents that could not be written, by key (null: deleted), for the folder they belong to.</summary>
     static readonly Dictionary<string, string?> unsaved = new();
     static string unsavedFolder = "";
-
-    /// <summary>The folders whose failure was logged, so a run with an unwritable disk logs it once.</summary>
-    static readonly HashSet<string> reported = new();
 
     /// <summary>
     /// Where a value is staged before it replaces its key's file: beside the folder rather than in it, so that no
@@ -137,8 +134,7 @@ public static class UserData
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (reported.Add(Folder))
-                Log.Error($"The player's data cannot be saved in {Folder}: {e.Message}; this game's progress is kept until it closes.");
+            UnwritableData.Report($"The player's data cannot be saved in {Folder}: {e.Message}; this game's progress is kept until it closes.");
             unsaved[key] = content;
         }
     }
