@@ -52,7 +52,12 @@ public abstract class WholeGameTest : IClassFixture<RemoteContent>, IDisposable
     protected void RunUntil(Func<bool> condition, string what, float maxSeconds = 60f) =>
         Assert.True(host.RunUntil(condition, maxSeconds, Frame), "Never came: " + what);
 
-    protected void RunFor(float seconds) => host.RunFor(seconds, Frame);
+    /// <summary>Runs frames for a while of game time, giving each its bit of real time as waits do.</summary>
+    protected void RunFor(float seconds)
+    {
+        double end = Time.GameTimeExact + seconds - Frame * 1e-3;
+        RunUntil(() => Time.GameTimeExact >= end, $"{seconds} s of game time", seconds + 10f);
+    }
 
     /// <summary>The middle of an element on the screen.</summary>
     public static Vector2 Centre(Component element)
