@@ -72,11 +72,18 @@ public sealed class RaylibHost : IDisposable
                 UiRenderer.Present();
                 if (screenshot) saved = SaveScreenshot(screenshotPath!);
                 Raylib_cs.Raylib.EndDrawing();
+                if (frame == 0) Log.Info($"First frame shown {StartedSecondsAgo():0.000} s after the process started");
             }
             else Raylib_cs.Raylib.PollInputEvents();
             pacer.WaitForNextFrame(inBackground: Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
         }
         return saved;
+    }
+
+    static double StartedSecondsAgo()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     /// <summary>Whether the window shows something other than this frame, or must be drawn again anyway.</summary>

@@ -140,6 +140,8 @@ public sealed partial class ScreenController : Singleton<ScreenController>
         };
         if (previous) previous!.HideComplete();
         next.ShowComplete();
+        // The player's log tells which screen a run last reached.
+        Log.Info($"{next.GameObject.Name} shown");
         Settle();
     }
 
