@@ -48,8 +48,9 @@ public class TextTableTests
     [Fact]
     public void The_font_draws_every_character_of_every_table()
     {
-        using var font = SKTypeface.FromFile(ContentFiles.PathOf("fonts/NotoSansCJKsc-Subset.otf"));
-        Assert.NotNull(font);
+        using var typeface = SKTypeface.FromFile(ContentFiles.PathOf("fonts/NotoSansCJKsc-Subset.otf"));
+        Assert.NotNull(typeface);
+        using var font = new SKFont(typeface);
         var missing = new SortedSet<string>();
         foreach (string language in ContentFiles.Languages)
             foreach (var (key, text) in ContentFiles.Texts(language))
