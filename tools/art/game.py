@@ -90,8 +90,10 @@ def score_board():
     p = Picture(660, 150)
     p.shaded(rect(6, 6, 648, 132, 40), COPPER, depth=0.14)
     p.shaded(rect(24, 22, 612, 98, 28), INK, darker(INK, 0.7), depth=0.2)
-    for x in (60, 600):
-        p.flat(circle(x, 71, 6), darker(COPPER, 0.7))
+    # An empty socket under each of the twelve lamps (ScoreBoardBuilder: 44 px lamps 48 px apart, 6 px below the
+    # middle), so the board shows a child the rounds still to come before any lamp is lit.
+    for i in range(12):
+        p.flat(circle(66 + 48 * i, 81, 15), lighter(INK, 0.15), lighter(INK, 0.35), 2)
     p.save("game/score_board.svg")
 
 
