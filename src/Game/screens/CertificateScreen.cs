@@ -70,7 +70,7 @@ public sealed class CertificateScreen : Screen
         whiteOut.FadeCanvas(false);
         if (AccountManager.HighscoreKeys.Any(UserData.HasKey))
         {
-            int sum = AccountManager.HighscoreKeys.Sum(key => Math.Clamp(UserData.GetInt(key, 0), 0, 3));
+            int sum = AccountManager.HighscoreKeys.Sum(AccountManager.StoredBest);
             stars.HideOnZero = false;
             stars.SetStarCount(sum / 5);
             studentName.Value = AccountManager.DisplayName;

@@ -124,7 +124,7 @@ public sealed class MenuScreen : Screen
         int sum = 0;
         for (int i = 0; i < AccountManager.HighscoreKeys.Count; i++)
         {
-            int best = Math.Clamp(UserData.GetInt(AccountManager.HighscoreKeys[i], 0), 0, 3);
+            int best = AccountManager.StoredBest(AccountManager.HighscoreKeys[i]);
             if (i < levelStars.Count) levelStars[i].SetStarCount(best);
             sum += best;
         }

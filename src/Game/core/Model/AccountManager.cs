@@ -26,6 +26,9 @@ public static partial class AccountManager
         "full_hour_highscore",
     ];
 
+    /// <summary>A level's stored best; a value outside a level's range (an edited file) counts as the nearest result.</summary>
+    public static int StoredBest(string highscoreKey) => Math.Clamp(UserData.GetInt(highscoreKey, 0), 0, 3);
+
     static bool _musicEnabled;
 
     static AccountManager() => Runtime.ResetHooks += static () =>

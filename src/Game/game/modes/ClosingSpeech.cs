@@ -17,14 +17,14 @@ public static class ClosingSpeech
         if (gameName == BrokenClock && score == 3)
         {
             string storyKey = BrokenClock + ScoreScreen.HighscoreSuffix;
-            if (StoredBest(storyKey) >= 3) return null;
+            if (AccountManager.StoredBest(storyKey) >= 3) return null;
             UserData.SetInt(storyKey, 3);
             return ["broken_clock_complete_first_3_stars", "broken_clock_complete_next_up"];
         }
 
         string key = gameName + ScoreScreen.HighscoreSuffix;
         bool known = UserData.HasKey(key);
-        int best = StoredBest(key);
+        int best = AccountManager.StoredBest(key);
         var lines = new List<string>();
         if (score == 0) lines.Add("no_stars");
         else if (best < score)
@@ -36,9 +36,6 @@ public static class ClosingSpeech
         lines.Add(ScoreToEncouragement(gameName, score));
         return lines;
     }
-
-    /// <summary>A stored value outside a level's range (an edited file) counts as the nearest possible result.</summary>
-    static int StoredBest(string key) => Math.Clamp(UserData.GetInt(key, 0), 0, 3);
 
     public static string GameNameToSpeak(string gameName) => gameName switch
     {
