@@ -1,12 +1,12 @@
 namespace Engine;
 
-/// <summary>Pictures being rasterised ahead (<see cref="SvgArt.Preload"/>); done once every one of them is ready.</summary>
+/// <summary>Pictures being read ahead (<see cref="SvgArt.Preload"/>); done once every one of them is ready.</summary>
 public sealed class PictureLoad : AsyncOperation
 {
-    readonly List<(string Path, float Scale, Task<SvgArt.Rasterised> Work)> pictures = new();
+    readonly List<(string Path, float Scale, Task<SvgArt.Loaded> Work)> pictures = new();
     readonly List<Sprite?> sprites = new();
 
-    internal void Add(string path, float scale, Task<SvgArt.Rasterised> work) => pictures.Add((path, scale, work));
+    internal void Add(string path, float scale, Task<SvgArt.Loaded> work) => pictures.Add((path, scale, work));
 
     public override float Progress => pictures.Count == 0 ? 1f : (float)pictures.Count(p => p.Work.IsCompleted) / pictures.Count;
 

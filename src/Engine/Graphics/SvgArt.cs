@@ -5,21 +5,22 @@ using Svg.Skia;
 namespace Engine;
 
 /// <summary>
-/// The game's pictures: SVG files under content/, rasterised at the scale the canvas needs (texture pixels per
-/// reference pixel) when first asked for, or ahead on worker threads (<see cref="Preload"/>), so that showing a
-/// screen does not stall the frame. Each picture is kept at the scale asked for last, so no picture is rasterised
-/// twice in a row, and the scales a resized window no longer uses are not kept for good.
+/// The game's pictures: SVG files under content/, read when first asked for or ahead on worker threads
+/// (<see cref="Preload"/>), so that building a screen does not stall the frame. A picture is kept as its drawing at
+/// the scale the canvas needs (texture pixels per reference pixel) and painted into pixels only when its texture is
+/// first read or shown, so art that is not on screen costs little memory. Each picture is kept at the scale asked
+/// for last, so no picture is read twice in a row, and the scales a resized window no longer uses are not kept for good.
 /// </summary>
 public static class SvgArt
 {
-    /// <summary>Scales are rounded to this step, so a window that is resized by a pixel does not rasterise everything again.</summary>
+    /// <summary>Scales are rounded to this step, so a window that is resized by a pixel does not read everything again.</summary>
     const float ScaleStep = 0.25f;
 
-    /// <summary>A rasterised picture, or why there is none: made on any thread, logged on the main one.</summary>
-    internal readonly record struct Rasterised(Sprite? Sprite, string? Error);
+    /// <summary>A picture read from its file, or why there is none: made on any thread, logged on the main one.</summary>
+    internal readonly record struct Loaded(Sprite? Sprite, string? Error);
 
     static readonly Dictionary<string, (float Scale, Sprite? Sprite)> kept = new();
-    static readonly Dictionary<(string Key, float Scale), Task<Rasterised>> preloading = new();
+    static readonly Dictionary<(string Key, float Scale), Task<Loaded>> preloading = new();
 
     /// <summary>
     /// The picture at content/<paramref name="path"/> as a sprite whose <see cref="Sprite.Size"/> is the SVG's own size.
@@ -37,14 +38,14 @@ public static class SvgArt
         if (kept.TryGetValue(key, out var picture) && picture.Scale == rounded) return picture.Sprite;
         var result = preloading.Remove((key, rounded), out var ahead)
             ? ahead.GetAwaiter().GetResult()
-            : Rasterise(paths, rounded, pivot ?? new Vector2(0.5f));
+            : Read(paths, rounded, pivot ?? new Vector2(0.5f));
         if (result.Error is not null) Log.Error(result.Error);
         kept[key] = (rounded, result.Sprite);
         return result.Sprite;
     }
 
     /// <summary>
-    /// Starts rasterising the pictures a screen will show on worker threads; the operation is done once they are all
+    /// Starts reading the pictures a screen will show on worker threads; the operation is done once they are all
     /// ready. A screen's builder can wait for it before the screen is shown; a picture asked for sooner is waited for.
     /// </summary>
     public static PictureLoad Preload(IEnumerable<string> paths, float scale = 1f)
@@ -56,8 +57,8 @@ public static class SvgArt
             if (!preloading.TryGetValue((key, rounded), out var ahead))
             {
                 ahead = kept.TryGetValue(key, out var picture) && picture.Scale == rounded
-                    ? Task.FromResult(new Rasterised(picture.Sprite, null))
-                    : Task.Run(() => Rasterise([path], rounded, new Vector2(0.5f)));
+                    ? Task.FromResult(new Loaded(picture.Sprite, null))
+                    : Task.Run(() => Read([path], rounded, new Vector2(0.5f)));
                 if (!ahead.IsCompleted) preloading[(key, rounded)] = ahead;
             }
             load.Add(path, scale, ahead);
@@ -74,7 +75,7 @@ public static class SvgArt
         using var svg = new SKSvg();
         using var file = new MemoryStream(WarmUpPicture.ToArray());
         var picture = svg.Load(file);
-        if (picture is not null) Draw([picture], picture.CullRect, 1f, new Texture("warm-up", 16, 16));
+        if (picture is not null) Paint(Record([picture], picture.CullRect, 1f), "warm-up", 16, 16, new byte[16 * 16 * 4]);
     });
 
     /// <summary>One of each kind of element and paint the game's art is drawn with.</summary>
@@ -94,7 +95,7 @@ public static class SvgArt
         (string.Join('|', paths.Select(path => Path.GetFullPath(ContentPaths.Combine(path)))),
          MathF.Max(ScaleStep, MathF.Round(scale / ScaleStep) * ScaleStep));
 
-    static Rasterised Rasterise(IReadOnlyList<string> paths, float scale, Vector2 pivot)
+    static Loaded Read(IReadOnlyList<string> paths, float scale, Vector2 pivot)
     {
         string name = string.Join(" + ", paths);
         var svgs = new List<SKSvg>(paths.Count);
@@ -104,24 +105,25 @@ public static class SvgArt
             foreach (string path in paths)
             {
                 string full = Path.GetFullPath(ContentPaths.Combine(path));
-                if (!File.Exists(full)) return new Rasterised(null, $"Picture {path} could not be loaded: there is no file {full}.");
+                if (!File.Exists(full)) return new Loaded(null, $"Picture {path} could not be loaded: there is no file {full}.");
                 var svg = new SKSvg();
                 svgs.Add(svg);
                 var picture = svg.Load(full);
                 if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
-                    return new Rasterised(null, $"Picture {path} could not be loaded: it is not a drawable SVG.");
+                    return new Loaded(null, $"Picture {path} could not be loaded: it is not a drawable SVG.");
                 pictures.Add(picture);
             }
             var bounds = pictures[0].CullRect;
             int width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
             int height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
-            var texture = new Texture(name, width, height);
-            Draw(pictures, bounds, scale, texture);
-            return new Rasterised(new Sprite(texture, new RectInt(0, 0, width, height), pivot, scale, name), null);
+            // The parsed drawing is kept, not its pixels: the texture paints itself when first shown.
+            var drawing = Record(pictures, bounds, scale);
+            var texture = new Texture(name, width, height, rgba => Paint(drawing, name, width, height, rgba));
+            return new Loaded(new Sprite(texture, new RectInt(0, 0, width, height), pivot, scale, name), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException)
         {
-            return new Rasterised(null, $"Picture {name} could not be loaded: {e.Message}");
+            return new Loaded(null, $"Picture {name} could not be loaded: {e.Message}");
         }
         finally
         {
@@ -129,27 +131,35 @@ public static class SvgArt
         }
     }
 
-    static void Draw(IReadOnlyList<SKPicture> pictures, SKRect bounds, float scale, Texture texture)
+    /// <summary>The layers drawn one over the other at the scale asked for, as one drawing of its own.</summary>
+    static SKPicture Record(IReadOnlyList<SKPicture> pictures, SKRect bounds, float scale)
     {
-        var premultiplied = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, bounds.Width * scale, bounds.Height * scale));
+        canvas.Scale(scale);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        foreach (var picture in pictures) canvas.DrawPicture(picture);
+        return recorder.EndRecording();
+    }
+
+    static void Paint(SKPicture drawing, string name, int width, int height, Span<byte> rgba)
+    {
+        var premultiplied = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(premultiplied);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.Scale(scale);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            foreach (var picture in pictures) canvas.DrawPicture(picture);
+            canvas.DrawPicture(drawing);
         }
         // The backend blends straight alpha, so the pixels are read back un-premultiplied.
         var straight = premultiplied.WithAlphaType(SKAlphaType.Unpremul);
         unsafe
         {
-            fixed (byte* pixels = texture.Pixels)
+            fixed (byte* pixels = rgba)
             {
-                if (!bitmap.PeekPixels().ReadPixels(straight, (IntPtr)pixels, texture.Width * 4))
-                    throw new FormatException("its pixels could not be read back");
+                if (!bitmap.PeekPixels().ReadPixels(straight, (IntPtr)pixels, width * 4))
+                    Log.Error($"Picture {name} could not be drawn: its pixels could not be read back, so it shows as empty.");
             }
         }
-        texture.MarkChanged();
     }
 }

@@ -50,6 +50,13 @@ public sealed class DrawList : IUiDrawTarget
         && CollectionsMarshal.AsSpan(vertices).SequenceEqual(CollectionsMarshal.AsSpan(other.vertices))
         && CollectionsMarshal.AsSpan(indices).SequenceEqual(CollectionsMarshal.AsSpan(other.indices));
 
+    /// <summary>Adds every texture the list draws with to the set.</summary>
+    public void CollectTextures(HashSet<Texture> into)
+    {
+        foreach (var call in CollectionsMarshal.AsSpan(calls))
+            if (call.Texture is not null) into.Add(call.Texture);
+    }
+
     /// <summary>Makes the recorded calls on a real target, in order.</summary>
     public void Replay(IUiDrawTarget target)
     {

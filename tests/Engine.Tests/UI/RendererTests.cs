@@ -179,6 +179,19 @@ public sealed class SvgArtTests : IDisposable
     static (int, int, int, int) ToInts((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B, p.A);
 
     [Fact]
+    public void APictureIsPaintedOnlyWhenItsPixelsAreReadAndTheSameAgainAfterLettingThemGo()
+    {
+        var texture = SvgArt.LoadSprite("art/flag.svg", 2f)!.Texture;
+        Assert.False(texture.HoldsPixels);
+
+        byte[] first = (byte[])texture.Pixels.Clone();
+        texture.ReleasePixels();
+
+        Assert.False(texture.HoldsPixels);
+        Assert.Equal(first, texture.Pixels);
+    }
+
+    [Fact]
     public void APictureIsRasterisedOncePerScale()
     {
         Assert.Same(SvgArt.LoadSprite("art/flag.svg", 1.5f), SvgArt.LoadSprite("art/flag.svg", 1.5f));

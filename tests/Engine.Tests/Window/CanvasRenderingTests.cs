@@ -230,12 +230,97 @@ public sealed class TextureUploadTests(WindowFixture window) : IDisposable
             GC.WaitForPendingFinalizers();
             GC.Collect();
 
-            textures.ReleaseUnused();
+            textures.Sweep(new DrawList());
 
             Assert.Equal(keptId, textures.IdOf(kept));
             return textures.Count;
         });
 
         Assert.Equal(1, left);
+    }
+
+    static Texture Painted(string name, byte green, Action? painted = null) => new(name, 4, 4, rgba =>
+    {
+        painted?.Invoke();
+        for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (0, green, 0, 255);
+    });
+
+    static byte GreenOnCard(uint id)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(new Raylib_cs.Texture2D { Id = id, Width = 4, Height = 4, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 });
+        byte green = Raylib_cs.Raylib.GetImageColor(image, 1, 1).G;
+        Raylib_cs.Raylib.UnloadImage(image);
+        return green;
+    }
+
+    [WindowFact]
+    public void APaintedTextureLivesOnTheCardAloneAndIsPaintedAgainWhenShownAfterLongUnshown()
+    {
+        var seen = window.Run(_ =>
+        {
+            double now = 0;
+            int paints = 0;
+            using var textures = new RaylibTextures(() => now);
+            var art = Painted("art", 200, () => paints++);
+            var frame = new Texture("video frame", 4, 4);
+            var nothingShown = new DrawList();
+
+            byte firstGreen = GreenOnCard(textures.IdOf(art));
+            textures.IdOf(frame);
+            var held = (Art: art.HoldsPixels, Frame: frame.HoldsPixels);
+            now = RaylibTextures.KeepUnshown - 1;
+            textures.Sweep(nothingShown);
+            int keptAWhile = textures.Count;
+            now = 2 * RaylibTextures.KeepUnshown;
+            textures.Sweep(nothingShown);
+            int keptLong = textures.Count;
+            byte againGreen = GreenOnCard(textures.IdOf(art));
+            return (firstGreen, held, keptAWhile, keptLong, againGreen, paints);
+        });
+
+        Assert.Equal(((byte)200, (false, true), 2, 1, (byte)200, 2), seen);
+    }
+
+    [WindowFact]
+    public void WhatAStillWindowShowsStaysOnTheCardHoweverLongNothingIsPresented()
+    {
+        int kept = window.Run(_ =>
+        {
+            double now = 0;
+            using var textures = new RaylibTextures(() => now);
+            var art = Painted("art", 120);
+            var onScreen = new DrawList();
+            onScreen.DrawTriangles(art, [], []);
+            textures.IdOf(art);
+
+            now = 10 * RaylibTextures.KeepUnshown;
+            textures.Sweep(onScreen);
+            return textures.Count;
+        });
+
+        Assert.Equal(1, kept);
+    }
+
+    [WindowFact]
+    public void AFrameAboutToBeDrawnHasItsNewPicturesPaintedAheadOnceAndNoneKeptInMemory()
+    {
+        var (paintedAhead, paintedInAll, held) = window.Run(_ =>
+        {
+            int paints = 0;
+            using var textures = new RaylibTextures();
+            var onCard = Painted("on card", 10, () => Interlocked.Increment(ref paints));
+            textures.IdOf(onCard);
+            var fresh = Enumerable.Range(0, 3).Select(i => Painted($"fresh {i}", 20, () => Interlocked.Increment(ref paints))).ToArray();
+            var frame = new DrawList();
+            foreach (var texture in fresh.Append(onCard)) frame.DrawTriangles(texture, [], []);
+
+            textures.Prepare(frame);
+            int ahead = paints - 1;
+            foreach (var texture in fresh.Append(onCard)) textures.IdOf(texture);
+            textures.EndFrame();
+            return (ahead, paints, fresh.Append(onCard).Count(texture => texture.HoldsPixels));
+        });
+
+        Assert.Equal((3, 4, 0), (paintedAhead, paintedInAll, held));
     }
 }

@@ -62,18 +62,22 @@ internal sealed class RaylibFontBaker(string fontPath, int baseSize = 64) : IFon
         }
     }
 
-    /// <summary>The atlas comes as grey and alpha; labels tint white glyphs, so it becomes white with the glyphs' alpha.</summary>
+    /// <summary>
+    /// The atlas comes as grey and alpha; labels tint white glyphs, so it becomes white with the glyphs' alpha. Only
+    /// the alpha is kept, a quarter of the picture, and the white picture is painted from it when needed.
+    /// </summary>
     static unsafe Texture ToTexture(RlImage image)
     {
-        var texture = new Texture("font atlas", image.Width, image.Height);
         var source = (byte*)image.Data;
-        var pixels = texture.Pixels;
-        for (int i = 0, n = image.Width * image.Height; i < n; i++)
+        var alpha = new byte[image.Width * image.Height];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = source[i * 2 + 1];
+        return new Texture("font atlas", image.Width, image.Height, rgba =>
         {
-            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
-            pixels[i * 4 + 3] = source[i * 2 + 1];
-        }
-        texture.MarkChanged();
-        return texture;
+            for (int i = 0; i < alpha.Length; i++)
+            {
+                rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+                rgba[i * 4 + 3] = alpha[i];
+            }
+        });
     }
 }

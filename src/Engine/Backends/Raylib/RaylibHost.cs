@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibHost(WindowOptions options)
     {
+        NativeHeap.ReturnLargeBlocks();
         // Made ready while the window opens, so the first screen's pictures do not stall its first frame.
         SvgArt.WarmUp();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 
@@ -5,91 +6,173 @@ namespace Engine.Backends.Raylib;
 
 /// <summary>
 /// The GPU copies of the engine's textures, uploaded on first draw and again whenever a texture's version moves on
-/// (a video frame, a picture filled in place). A copy lives as long as the game holds its texture: the copies of
-/// textures it let go (a replaced font atlas, a destroyed video player's picture) are freed now and then.
+/// (a video frame, a picture filled in place). A painted texture (the game's art) lets its pixels go once the card
+/// holds them, and its copy is let go too when nothing showed it for a while: it is painted again when next shown.
+/// The copies of textures the game let go (a replaced font atlas, a destroyed video player's picture) are freed
+/// now and then.
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
-    /// <summary>Drawn frames between two looks for textures the game let go.</summary>
-    const int FramesBetweenReleases = 300;
+    /// <summary>Seconds between two looks for copies to let go.</summary>
+    const double SweepInterval = 1;
+
+    /// <summary>Seconds a painted texture's copy is kept after it was last shown.</summary>
+    public const double KeepUnshown = 10;
 
     sealed class Upload(Texture2D gpu, int version)
     {
         public Texture2D Gpu = gpu;
         public int Version = version;
+        public double LastShown;
+        /// <summary>Let go while its painted texture lives on; it is painted and uploaded again when next shown.</summary>
+        public bool Evicted;
     }
 
     // Weakly keyed, so that an upload never keeps its texture alive; the list finds the copies whose texture is gone.
     readonly ConditionalWeakTable<Texture, Upload> uploaded = new();
     readonly List<(WeakReference<Texture> Texture, Upload Upload)> all = new();
-    int framesSinceRelease;
+    readonly HashSet<Texture> shownNow = new();
+    readonly List<Texture> toPaint = new();
+    readonly Dictionary<Texture, CardPixels> paintedAhead = new();
+    readonly Func<double> clock;
+    double nextSweep;
+
+    public RaylibTextures(Func<double>? clock = null)
+    {
+        var watch = Stopwatch.StartNew();
+        this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
+    }
 
     /// <summary>GPU copies held.</summary>
-    public int Count => all.Count;
+    public int Count => all.Count(entry => !entry.Upload.Evicted);
+
+    /// <summary>
+    /// Paints, side by side on worker threads, the pictures a frame is about to draw that are neither on the card nor
+    /// in memory, so a screen shown again stalls for its largest picture, not for all of them in a row.
+    /// </summary>
+    public void Prepare(DrawList frame)
+    {
+        shownNow.Clear();
+        frame.CollectTextures(shownNow);
+        toPaint.Clear();
+        foreach (var texture in shownNow)
+        {
+            bool current = uploaded.TryGetValue(texture, out var upload) && !upload.Evicted && upload.Version == texture.Version;
+            if (!current && texture.Repaintable && !texture.HoldsPixels) toPaint.Add(texture);
+        }
+        if (toPaint.Count < 2) return;
+        var painted = new CardPixels[toPaint.Count];
+        Parallel.For(0, toPaint.Count, i => painted[i] = CardPixels.Paint(toPaint[i]));
+        for (int i = 0; i < painted.Length; i++) paintedAhead.Add(toPaint[i], painted[i]);
+    }
+
+    /// <summary>Frees what was painted ahead for a frame but not drawn in it.</summary>
+    public void EndFrame()
+    {
+        foreach (var pixels in paintedAhead.Values) pixels.Dispose();
+        paintedAhead.Clear();
+    }
 
     public unsafe uint IdOf(Texture texture)
     {
         if (uploaded.TryGetValue(texture, out var upload))
         {
-            if (upload.Version == texture.Version) return upload.Gpu.Id;
-            if (upload.Gpu.Width == texture.Width && upload.Gpu.Height == texture.Height)
+            upload.LastShown = clock();
+            if (!upload.Evicted && upload.Version == texture.Version) return upload.Gpu.Id;
+            if (!upload.Evicted && upload.Gpu.Id != 0 && upload.Gpu.Width == texture.Width && upload.Gpu.Height == texture.Height)
             {
-                fixed (byte* pixels = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(upload.Gpu, pixels);
+                WithPixels(texture, pixels => Raylib_cs.Raylib.UpdateTexture(upload.Gpu, pixels));
                 upload.Version = texture.Version;
                 return upload.Gpu.Id;
             }
-            Unload(upload.Gpu);
+            Unload(upload);
         }
         else
         {
-            upload = new Upload(default, texture.Version);
+            upload = new Upload(default, texture.Version) { LastShown = clock() };
             uploaded.Add(texture, upload);
             all.Add((new WeakReference<Texture>(texture), upload));
         }
         upload.Gpu = Create(texture);
         upload.Version = texture.Version;
+        upload.Evicted = false;
         return upload.Gpu.Id;
     }
 
-    static unsafe Texture2D Create(Texture texture)
+    unsafe delegate void PixelUse(byte* pixels);
+
+    /// <summary>
+    /// Hands over the pixels to send to the card: painted ahead, painted now outside the managed heap, or the ones the
+    /// texture holds. The card has them afterwards, so a painted texture lets its own go.
+    /// </summary>
+    unsafe void WithPixels(Texture texture, PixelUse use)
     {
-        Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        var scratch = paintedAhead.Remove(texture, out var ahead) ? ahead
+            : texture.Repaintable && !texture.HoldsPixels ? CardPixels.Paint(texture)
+            : null;
+        try
         {
-            uint id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (scratch is not null) use(scratch.Pointer);
+            else
+                fixed (byte* held = texture.Pixels) use(held);
         }
+        finally
+        {
+            scratch?.Dispose();
+        }
+        texture.ReleasePixels();
+    }
+
+    unsafe Texture2D Create(Texture texture)
+    {
+        uint id = 0;
+        WithPixels(texture, pixels => id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1));
+        var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (gpu.Id == 0) Log.Error($"Texture {texture.Name} ({texture.Width}x{texture.Height}) could not be uploaded to the graphics card.");
         else Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         return gpu;
     }
 
-    /// <summary>Called once per drawn frame; every so often frees the copies of textures the game let go.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Called once per engine frame with what the window shows; every so often frees the copies of textures the game
+    /// let go and of painted textures not shown for a while.
+    /// </summary>
+    public void Sweep(DrawList onScreen)
     {
-        if (++framesSinceRelease < FramesBetweenReleases) return;
-        framesSinceRelease = 0;
-        ReleaseUnused();
-    }
-
-    public void ReleaseUnused()
-    {
+        double now = clock();
+        if (now < nextSweep) return;
+        nextSweep = now + SweepInterval;
+        // A still window presents nothing, yet what it shows is in use.
+        shownNow.Clear();
+        onScreen.CollectTextures(shownNow);
         all.RemoveAll(entry =>
         {
-            if (entry.Texture.TryGetTarget(out _)) return false;
-            Unload(entry.Upload.Gpu);
-            return true;
+            if (!entry.Texture.TryGetTarget(out var texture))
+            {
+                Unload(entry.Upload);
+                return true;
+            }
+            if (shownNow.Contains(texture)) entry.Upload.LastShown = now;
+            else if (texture.Repaintable && !entry.Upload.Evicted && now - entry.Upload.LastShown > KeepUnshown)
+            {
+                Unload(entry.Upload);
+                entry.Upload.Evicted = true;
+            }
+            return false;
         });
+        shownNow.Clear();
     }
 
-    static void Unload(Texture2D gpu)
+    static void Unload(Upload upload)
     {
-        if (gpu.Id != 0) Raylib_cs.Raylib.UnloadTexture(gpu);
+        if (upload.Gpu.Id != 0) Raylib_cs.Raylib.UnloadTexture(upload.Gpu);
+        upload.Gpu = default;
     }
 
     public void Dispose()
     {
-        foreach (var (_, upload) in all) Unload(upload.Gpu);
+        EndFrame();
+        foreach (var (_, upload) in all) Unload(upload);
         all.Clear();
         uploaded.Clear();
     }

@@ -52,6 +52,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         walker.Render(recorded);
         recordedIsNew = true;
         HasChanges = !recorded.SameAs(shown);
+        textures.Sweep(shown);
     }
 
     /// <summary>Sends the frame drawn last into whatever raylib is drawing into; again, when nothing was drawn since.</summary>
@@ -60,6 +61,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         if (recordedIsNew) (shown, recorded, recordedIsNew) = (recorded, shown, false);
         HasChanges = false;
         targetHeight = Screen.Height;
+        textures.Prepare(shown);
         Begin();
         shown.Replay(this);
         End();
@@ -73,18 +75,23 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         offScreen.Clear();
         walker.Render(offScreen, canvas);
         targetHeight = height;
+        textures.Prepare(offScreen);
         Begin();
         offScreen.Replay(this);
         End();
+        textures.EndFrame();
     }
 
     /// <summary>Draws the frame recorded last, presented or not, into whatever raylib is drawing into.</summary>
     public void DrawLastFrame(int height)
     {
         targetHeight = height;
+        var frame = recordedIsNew ? recorded : shown;
+        textures.Prepare(frame);
         Begin();
-        (recordedIsNew ? recorded : shown).Replay(this);
+        frame.Replay(this);
         End();
+        textures.EndFrame();
     }
 
     void Begin()
