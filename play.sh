@@ -1,15 +1,15 @@
 #!/usr/bin/env bash
-# Builds the game when its sources changed, then starts it. Any options are passed to the game
+# Builds the game when its sources changed, compiled ahead of time so that it starts quickly, then starts it. Any options are passed to the game
 # (--size 1280x720, --data-dir DIR, ...). Without a display it runs on a virtual one, where it cannot be seen.
 set -euo pipefail
 cd "$(dirname "$0")"
 tools/setup.sh play
-output=src/Desktop/bin/Release/net10.0
+output=src/Desktop/bin/Release/net10.0/publish
 # Written after each build that succeeded: sources older than it are already in the game.
 built="$output/.built"
 if [ ! -f "$built" ] || [ -n "$(find src Directory.Build.props -newer "$built" -type f \
     -not -path '*/bin/*' -not -path '*/obj/*' -print -quit)" ]; then
-  dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet
+  dotnet publish src/Desktop/Desktop.csproj -c Release -o "$output" -nologo -v quiet
   touch "$built"
 fi
 game=(dotnet "$output/TavikClock.dll" "$@")

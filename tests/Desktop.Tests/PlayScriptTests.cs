@@ -15,14 +15,14 @@ public sealed class PlayScriptTests : IDisposable
     {
         string repository = Repository.Root;
         Directory.CreateDirectory(Path.Combine(root, "tools"));
-        Directory.CreateDirectory(Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0"));
+        Directory.CreateDirectory(Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "publish"));
         Directory.CreateDirectory(Path.Combine(root, "fake"));
         File.Copy(Path.Combine(repository, "play.sh"), Path.Combine(root, "play.sh"));
         File.Copy(Path.Combine(repository, "tools", "setup.sh"), Path.Combine(root, "tools", "setup.sh"));
         File.WriteAllText(Path.Combine(root, "Directory.Build.props"), "<Project />");
         File.WriteAllText(Path.Combine(root, "src", "Desktop", "Program.cs"), "// the game");
         string dotnet = Path.Combine(root, "fake", "dotnet");
-        File.WriteAllText(dotnet, $"#!/bin/sh\necho \"$1\" >> '{Calls}'\n[ \"$1\" != build ] || [ ! -e '{root}/fail' ]\n");
+        File.WriteAllText(dotnet, $"#!/bin/sh\necho \"$1\" >> '{Calls}'\n[ \"$1\" != publish ] || [ ! -e '{root}/fail' ]\n");
         File.SetUnixFileMode(dotnet, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
@@ -45,8 +45,8 @@ public sealed class PlayScriptTests : IDisposable
         return (script.ExitCode, File.Exists(Calls) ? File.ReadAllLines(Calls) : []);
     }
 
-    const string Build = "build";
-    const string Game = "src/Desktop/bin/Release/net10.0/TavikClock.dll";
+    const string Publish = "publish";
+    const string Game = "src/Desktop/bin/Release/net10.0/publish/TavikClock.dll";
 
     /// <summary>Runs the script, which must succeed having asked dotnet for exactly these.</summary>
     void AssertPlays(params string[] calls)
@@ -61,10 +61,10 @@ public sealed class PlayScriptTests : IDisposable
     [Fact]
     public void TheGameIsBuiltOnlyWhenASourceChangedSinceItsLastBuild()
     {
-        AssertPlays(Build, Game);
+        AssertPlays(Publish, Game);
         AssertPlays(Game);
         Later(Path.Combine(root, "src", "Desktop", "Program.cs"));
-        AssertPlays(Build, Game);
+        AssertPlays(Publish, Game);
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public sealed class PlayScriptTests : IDisposable
         File.WriteAllText(Path.Combine(root, "fail"), "");
         var (exit, calls) = Play();
         Assert.NotEqual(0, exit);
-        Assert.Equal([Build], calls);
+        Assert.Equal([Publish], calls);
         File.Delete(Path.Combine(root, "fail"));
-        AssertPlays(Build, Game);
+        AssertPlays(Publish, Game);
     }
 }
