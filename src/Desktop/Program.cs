@@ -33,7 +33,7 @@ Quenbar.Debugging.Console.AutoEnable();
 
 using var quitSignals = new QuitSignals(RaylibHost.RequestClose);
 bool completed;
-using (ContentServerSettings.Load().StartServer())
+using (new BackgroundContentServer())
 using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
 {
     if (options.Gallery) Gallery.Register(options.GalleryPage);

@@ -16,10 +16,15 @@ public sealed partial class GameProcess : IDisposable
     readonly string scratch = Path.Combine(Path.GetTempPath(), "tavik-desktop-" + Guid.NewGuid().ToString("N"));
     readonly BlockingCollection<string> arriving = new();
 
-    public GameProcess(params string[] args)
+    public GameProcess(params string[] args) : this(FreePort(), args)
+    {
+    }
+
+    /// <summary>The game with its content server set to a port of the caller's choosing.</summary>
+    public GameProcess(int serverPort, params string[] args)
     {
         DataFolder = Path.Combine(scratch, "data");
-        ServerPort = FreePort();
+        ServerPort = serverPort;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Http;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace Desktop.Tests;
@@ -48,6 +50,21 @@ public sealed class StartingTests
         // The game's own lines all carry its time stamp; anything else came from a library.
         Assert.All(game.Lines, line => Assert.StartsWith("[", line));
         Assert.Single(game.Lines, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void AContentServerThatCannotStartIsLoggedAndTheGamePlaysOn()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        using var game = new GameProcess(((IPEndPoint)taken.LocalEndpoint).Port, "--frames", "3");
+
+        Assert.Equal(0, game.WaitForExit(Run));
+
+        // The server starts beside the window, and a run shorter than its start still waits to hear how it went.
+        int failed = game.Lines.FindIndex(l => l.Contains("Error: The content server did not start"));
+        Assert.InRange(failed, 0, game.Lines.FindIndex(l => l.EndsWith("Closed.")));
+        Assert.Contains(game.Lines, l => l.Contains("First frame shown"));
     }
 
     [Theory]

@@ -13,6 +13,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     public const string AbortedError = "aborted";
 
     static readonly HashSet<WebRequest> running = new();
+    static Task connectAfter = Task.CompletedTask;
 
     readonly CancellationTokenSource cancel = new();
     readonly TransferProgress progress = new();
@@ -24,7 +25,11 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     long windowStartBytes;
     double windowStartTime;
 
-    static WebRequest() => Runtime.ResetHooks += AbortAll;
+    static WebRequest() => Runtime.ResetHooks += () =>
+    {
+        AbortAll();
+        connectAfter = Task.CompletedTask;
+    };
 
     WebRequest(string url, HttpMethod method)
     {
@@ -40,6 +45,13 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     public static WebRequest Get(string url) => new(url, HttpMethod.Get);
 
     public static WebRequest Head(string url) => new(url, HttpMethod.Head);
+
+    /// <summary>
+    /// Holds HTTP requests back until the task has ended, whichever way: a local server that starts on a worker
+    /// thread while the window opens is waited for, rather than a request made meanwhile being refused. The wait
+    /// counts toward a request's time limits.
+    /// </summary>
+    public static void ConnectAfter(Task started) => connectAfter = started;
 
     public string Url { get; }
 
@@ -88,7 +100,12 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             return Task.FromResult(TransferOutcome.Failed(WebRequestResult.ConnectionError, $"unsupported address: {url}"));
         // Name lookup and connecting can block for a moment; none of that may happen on the frame's thread.
-        return Task.Run(() => HttpTransfer.RunAsync(method, address, maxBodyBytes, progress, token), token);
+        var after = connectAfter;
+        return Task.Run(async () =>
+        {
+            await Task.WhenAny(after).WaitAsync(token).ConfigureAwait(false);
+            return await HttpTransfer.RunAsync(method, address, maxBodyBytes, progress, token).ConfigureAwait(false);
+        }, token);
     }
 
     protected override bool Poll()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -5,11 +6,12 @@ namespace Engine;
 
 /// <summary>
 /// Packaged settings: JSON files under content/settings/, read into objects whose constructor gives the
-/// defaults, loaded on first use by name and kept for the run.
+/// defaults, loaded on first use by name and kept for the run. Safe from any thread: the desktop reads its server's
+/// settings on a worker while the window opens.
 /// </summary>
 public static class SettingsAssets
 {
-    static readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, object> loaded = new(StringComparer.Ordinal);
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {

@@ -177,6 +177,36 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         Assert.Equal(0, request.ResponseCode);
     }
 
+    public static TheoryData<string, WebRequestResult> ServerStarts => new()
+    {
+        // how the start the requests wait for ends, and what the request made meanwhile comes to
+        { "listening", WebRequestResult.Success },
+        { "failed", WebRequestResult.ConnectionError },
+        { "faulted", WebRequestResult.ConnectionError },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerStarts))]
+    public void ARequestMadeWhileItsServerStartsWaitsForTheStartToEnd(string start, WebRequestResult result)
+    {
+        int port;
+        using (var closed = new RawServer(answer: null)) port = closed.Port;
+        var starting = new TaskCompletionSource();
+        WebRequest.ConnectAfter(starting.Task);
+        var request = WebRequest.Get($"http://127.0.0.1:{port}/en/hello.mp3");
+
+        // Long enough for a refused connection to have been reported many times over.
+        Assert.False(host.RunUntil(() => request.IsDone, maxSeconds: 0.5f));
+        using var server = start == "listening" ? ContentServer.Start(content.Folder, port) : null;
+        if (start == "faulted") starting.SetException(new IOException("the port is taken"));
+        else starting.SetResult();
+        StepUntilDone(request);
+
+        Assert.Equal(result, request.Result);
+        if (result == WebRequestResult.Success) Assert.Equal(ContentServerFixture.Pattern(3000), request.Data);
+        else Assert.NotEqual(WebRequest.TimeoutError, request.Error);
+    }
+
     [Theory]
     [InlineData("not an address")]
     [InlineData("ftp://127.0.0.1/a.mp3")]
