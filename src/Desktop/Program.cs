@@ -33,6 +33,8 @@ Quenbar.Debugging.Console.AutoEnable();
 
 using var quitSignals = new QuitSignals(RaylibHost.RequestClose);
 bool completed;
+// The game's first screen is drawn on worker threads while the window opens.
+if (!options.Gallery && !options.OpensLevel) SplashSceneBuilder.PreloadPictures(new System.Numerics.Vector2(options.Width, options.Height));
 using (new BackgroundContentServer())
 using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
 {

@@ -33,15 +33,15 @@ public sealed class CanvasScaler : Behaviour
     }
 
     /// <summary>Window pixels per reference pixel.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => ScaleFor(new Vector2(Screen.Width, Screen.Height), referenceResolution, matchWidthOrHeight);
+
+    /// <summary>Window pixels per reference pixel of a canvas scaled so, over a window of the given size: known before the window opens.</summary>
+    public static float ScaleFor(Vector2 window, Vector2 referenceResolution, float matchWidthOrHeight)
     {
-        get
-        {
-            // Blending in log space keeps a window twice as wide and half as high at scale 1 for a match of 0.5.
-            float byWidth = MathF.Log2(Screen.Width / referenceResolution.X);
-            float byHeight = MathF.Log2(Screen.Height / referenceResolution.Y);
-            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * matchWidthOrHeight);
-        }
+        // Blending in log space keeps a window twice as wide and half as high at scale 1 for a match of 0.5.
+        float byWidth = MathF.Log2(window.X / referenceResolution.X);
+        float byHeight = MathF.Log2(window.Y / referenceResolution.Y);
+        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * matchWidthOrHeight);
     }
 
     protected override void Awake()

@@ -10,19 +10,32 @@ public static class SplashSceneBuilder
 {
     public const string JingleKey = "splash";
     const int LogoFrames = 6;
+    const string Background = "art/screens/splash_background.svg";
+    const float MatchHeight = 1f;
+    static readonly Vector2 ReferenceResolution = new(1600, 900);
     static readonly Vector2 LogoSize = new(600f, 460f);
+
+    static string LogoFrame(int i) => $"art/screens/splash_logo_{i}.svg";
+
+    /// <summary>
+    /// Starts rasterising the splash's pictures for a window of the given size on worker threads, so that the scene,
+    /// built once the window has opened, finds them ready instead of drawing them one after the other.
+    /// </summary>
+    public static void PreloadPictures(Vector2 windowSize) =>
+        SvgArt.Preload([Background, .. Enumerable.Range(0, LogoFrames).Select(LogoFrame)],
+            CanvasScaler.ScaleFor(windowSize, ReferenceResolution, MatchHeight));
 
     public static void Build()
     {
         var ui = new UiBuilder();
-        var canvas = ui.Canvas("Splash", new Vector2(1600, 900), matchWidthOrHeight: 1f);
+        var canvas = ui.Canvas("Splash", ReferenceResolution, MatchHeight);
         canvas.Add<CanvasGroup>();
         var splash = canvas.Add<SplashScreen>();
         // Quicker than the defaults: the jingle sets the pace, and the child should reach the game soon.
         splash.fadeUpTime = 0.5f;
         using (ui.Into(canvas))
         {
-            ui.Picture("Background", Place.Fill, "art/screens/splash_background.svg").With(p => p.PreserveAspect = false);
+            ui.Picture("Background", Place.Fill, Background).With(p => p.PreserveAspect = false);
             var logo = ui.Node("Logo", Place.Centered(LogoSize.X, LogoSize.Y));
             logo.Add<CanvasGroup>();
             var jingle = logo.Add<AudioSource>();
@@ -30,10 +43,10 @@ public static class SplashSceneBuilder
             jingle.Clip = PackagedAudio.LoadClip($"audio/music/{JingleKey}.mp3");
             using (ui.Into(logo))
             {
-                var image = ui.Picture("Frame", Place.Centered(LogoSize.X, LogoSize.Y), "art/screens/splash_logo_0.svg");
+                var image = ui.Picture("Frame", Place.Centered(LogoSize.X, LogoSize.Y), LogoFrame(0));
                 var animation = new UISpriteAnimation();
                 for (int i = 0; i < LogoFrames; i++)
-                    animation.frames.Add(new UISpriteAnimation.AnimationFrame(ui.Art($"art/screens/splash_logo_{i}.svg"), LogoSize, Vector2.Zero));
+                    animation.frames.Add(new UISpriteAnimation.AnimationFrame(ui.Art(LogoFrame(i)), LogoSize, Vector2.Zero));
                 splash.splashAnimation = logo.Add<SplashAnimation>().With(a =>
                 {
                     a.audioSource = jingle;

@@ -22,11 +22,14 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(WindowOptions options)
     {
         NativeHeap.ReturnLargeBlocks();
-        // Made ready while the window opens, so the first screen's pictures do not stall its first frame.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Made ready while the window opens, so that neither the first screen's pictures nor its text stall its first
+        // frame; baking the font needs no window.
         SvgArt.WarmUp();
+        Fonts.Baker = new RaylibFontBaker(ContentPaths.Combine(Fonts.FontFile));
+        Fonts.BakeAhead();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
@@ -40,8 +43,6 @@ public sealed class RaylibHost : IDisposable
         if (!windowEvents) Log.Warning("The window's own events cannot be reached: a click shorter than a frame may be missed, and every frame is drawn.");
         Runtime.InputSource = Input;
         Runtime.Renderer = UiRenderer;
-        Fonts.Baker = new RaylibFontBaker(ContentPaths.Combine(Fonts.FontFile));
-        Fonts.BakeAhead();
         audio = RaylibAudioOutput.TryOpen();
         AudioMixer.Main.Output = (IAudioOutput?)audio ?? SilentAudioOutput.Instance;
         UpdateScreenSize();
