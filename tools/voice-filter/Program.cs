@@ -95,10 +95,12 @@ static float Rms(AudioClip clip, float time)
     int end = Math.Min(clip.Samples, (int)(time * clip.Frequency));
     int start = Math.Max(0, end - (int)Math.Ceiling(512.0 * clip.Frequency / AudioMixer.OutputRate));
     if (end <= start) return 0f;
+    var window = new float[(end - start) * clip.Channels];
+    clip.GetData(window, start);
     double sum = 0;
-    for (int i = start; i < end; i++)
+    for (int i = 0; i < end - start; i++)
     {
-        float sample = clip.Data[i * clip.Channels];
+        float sample = window[i * clip.Channels];
         sum += sample * sample;
     }
     return (float)Math.Sqrt(sum / (end - start));

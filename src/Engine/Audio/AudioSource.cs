@@ -108,7 +108,8 @@ public sealed class AudioSource : Behaviour, IMixerInput
             Finish();
             return false;
         }
-        float level = volume, outGain = volume * gain;
+        // The samples are read as 16-bit steps; the gains carry the scale back to -1..1.
+        float level = volume / AudioClip.FullScale, outGain = volume * gain / AudioClip.FullScale;
         const float PerPhase = 1f / AudioMixer.OutputRate;
         // Locals, so that the loop keeps them in registers.
         int at = index, fraction = phase;

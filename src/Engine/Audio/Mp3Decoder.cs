@@ -20,6 +20,9 @@ public static class Mp3Decoder
     /// <summary>Fewest bytes an honest file spends on a second of sound: half of MPEG audio's lowest rate, 8 kbit/s.</summary>
     const double MinBytesPerSecond = 8_000 / 8 / 2.0;
 
+    /// <summary>Samples decoded at a time: a few MPEG frames of stereo.</summary>
+    const int ChunkSamples = 1152 * 2 * 4;
+
     /// <summary>
     /// Decodes a whole MP3 file. Throws <see cref="InvalidDataException"/> when the bytes hold no MPEG audio,
     /// frames too damaged to decode, more or less sound than their size can hold, or more than
@@ -60,7 +63,7 @@ public static class Mp3Decoder
             long audioBytes = mp3.Length - Id3TagLength(mp3);
             // The frame headers' claim is checked before anything is reserved for it.
             CheckLength(name, Seconds(total, file), audioBytes, claimed: true);
-            var samples = new float[total];
+            var samples = new short[total];
             int read = ReadAll(file, samples);
             // The length is worked out from the frame headers; trust what actually decoded.
             if (read < samples.Length) Array.Resize(ref samples, read - read % file.Channels);
@@ -93,13 +96,16 @@ public static class Mp3Decoder
         return Math.Min(mp3.Length, 10 + size + (footer ? 10 : 0));
     }
 
-    static int ReadAll(MpegFile file, float[] samples)
+    /// <summary>Decodes through a small float buffer, so that a clip never stands in memory as floats.</summary>
+    static int ReadAll(MpegFile file, short[] samples)
     {
+        var floats = new float[ChunkSamples];
         int read = 0;
         while (read < samples.Length)
         {
-            int n = file.ReadSamples(samples, read, samples.Length - read);
+            int n = file.ReadSamples(floats, 0, Math.Min(floats.Length, samples.Length - read));
             if (n <= 0) break;
+            AudioClip.ToSamples(floats.AsSpan(0, n), samples.AsSpan(read));
             read += n;
         }
         return read;

@@ -145,7 +145,7 @@ public sealed class AudioMixerTests : IDisposable
     [InlineData(true)]
     public void AnEmptyClipEndsAtOnceWhileTheOtherPlayersSoundOn(bool loop)
     {
-        var empty = TestClips.Player(new AudioClip("empty", [], 1, 22050));
+        var empty = TestClips.Player(new AudioClip("empty", Array.Empty<short>(), 1, 22050));
         empty.Loop = loop;
         var other = TestClips.Player(TestClips.Constant(0.5f, 1f));
         empty.Play();

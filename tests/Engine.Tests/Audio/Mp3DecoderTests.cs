@@ -15,7 +15,7 @@ public sealed class Mp3DecoderTests
         Assert.Equal(1, clip.Channels);
         Assert.Equal(22050, clip.Frequency);
         Assert.InRange(clip.Length, spoken - 0.1f, spoken + 0.1f);
-        Assert.Equal(clip.Samples, clip.Data.Length);
+        Assert.Equal(clip.Samples, clip.GetData(new float[clip.Samples + 1], 0));
     }
 
     [Fact]
@@ -23,8 +23,10 @@ public sealed class Mp3DecoderTests
     {
         var clip = Mp3Decoder.Decode(Fixtures.Bytes("speech-22k-mono.mp3"), "speech");
 
+        var samples = new float[clip.Samples];
+        clip.GetData(samples, 0);
         float peak = 0;
-        foreach (float s in clip.Data) peak = Math.Max(peak, Math.Abs(s));
+        foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
         Assert.InRange(peak, 0.05f, 1.01f);
     }
 

@@ -71,11 +71,19 @@ public static class ContentFiles
         return list.Zip(clips).ToList();
     }
 
+    /// <summary>Every sample of a clip, interleaved, as floats (-1..1).</summary>
+    public static float[] Samples(AudioClip clip)
+    {
+        var samples = new float[clip.Samples * clip.Channels];
+        clip.GetData(samples, 0);
+        return samples;
+    }
+
     /// <summary>The largest absolute sample: how loud a clip gets.</summary>
-    public static float Peak(ReadOnlySpan<float> samples)
+    public static float Peak(AudioClip clip)
     {
         float peak = 0;
-        foreach (float sample in samples) peak = Math.Max(peak, Math.Abs(sample));
+        foreach (float sample in Samples(clip)) peak = Math.Max(peak, Math.Abs(sample));
         return peak;
     }
 }

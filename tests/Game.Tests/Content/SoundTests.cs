@@ -14,7 +14,7 @@ public class SoundTests
     {
         var clip = ContentFiles.Clip(ContentFiles.PathOf($"audio/sfx/{key}.mp3"));
         Assert.InRange(clip.Length, 0.02f, 5f);
-        Assert.True(ContentFiles.Peak(clip.Data) > 0.05f, $"{key} is silent");
+        Assert.True(ContentFiles.Peak(clip) > 0.05f, $"{key} is silent");
     }
 
     [Theory]
@@ -23,8 +23,8 @@ public class SoundTests
     {
         var clip = ContentFiles.Clip(ContentFiles.PathOf($"audio/music/{key}.mp3"));
         Assert.InRange(clip.Length, 10f, 60f);
-        Assert.True(ContentFiles.Peak(clip.Data) > 0.3f, $"{key} is too quiet");
-        var data = clip.Data;
+        Assert.True(ContentFiles.Peak(clip) > 0.3f, $"{key} is too quiet");
+        var data = ContentFiles.Samples(clip);
         for (int channel = 0; channel < clip.Channels; channel++)
         {
             float last = data[data.Length - clip.Channels + channel], first = data[channel];
@@ -37,6 +37,6 @@ public class SoundTests
     {
         var clip = ContentFiles.Clip(ContentFiles.PathOf("audio/music/splash.mp3"));
         Assert.InRange(clip.Length, 1f, 6f);
-        Assert.True(ContentFiles.Peak(clip.Data) > 0.3f, "the splash jingle is too quiet");
+        Assert.True(ContentFiles.Peak(clip) > 0.3f, "the splash jingle is too quiet");
     }
 }

@@ -49,8 +49,8 @@ public class VoiceClipTests
     {
         var bad = ContentFiles.Clips(ClipPaths(language))
             .Where(c => c.Clip.Channels != 1 || c.Clip.Frequency < 22050
-                || c.Clip.Length < ShortestClip || c.Clip.Length > LongestClip || ContentFiles.Peak(c.Clip.Data) < 0.1f)
-            .Select(c => $"{Path.GetFileName(c.Path)}: {c.Clip}, peak {ContentFiles.Peak(c.Clip.Data):0.00}");
+                || c.Clip.Length < ShortestClip || c.Clip.Length > LongestClip || ContentFiles.Peak(c.Clip) < 0.1f)
+            .Select(c => $"{Path.GetFileName(c.Path)}: {c.Clip}, peak {ContentFiles.Peak(c.Clip):0.00}");
         Assert.Empty(bad);
     }
 
