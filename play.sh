@@ -1,10 +1,18 @@
 #!/usr/bin/env bash
-# Builds the game when its sources changed, compiled ahead of time so that it starts quickly, then starts it. Any options are passed to the game
-# (--size 1280x720, --data-dir DIR, ...). Without a display it runs on a virtual one, where it cannot be seen.
+# Builds the game when its sources changed, compiled ahead of time so that it starts quickly, then starts it.
+# Any options are passed to the game (--size 1280x720, --data-dir DIR, ...). Without a display it runs on a virtual
+# one, where it cannot be seen.
 set -euo pipefail
 cd "$(dirname "$0")"
-tools/setup.sh play
 output=src/Desktop/bin/Release/net10.0/publish
+# The package check reads the whole package database, a good part of a start, so it is made again only once that
+# database has changed since the last check that passed.
+checked="$output/.packages"
+if [ ! -f "$checked" ] || [ /var/lib/dpkg/status -nt "$checked" ]; then
+  tools/setup.sh play
+  mkdir -p "$output"
+  touch "$checked"
+fi
 # Written after each build that succeeded: sources older than it are already in the game.
 built="$output/.built"
 if [ ! -f "$built" ] || [ -n "$(find src Directory.Build.props -newer "$built" -type f \

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Desktop.Tests;
 
 /// <summary>
-/// ./play.sh itself, in a copy of the repository's scripts with a small source tree, and a stand-in for dotnet on
-/// the path that only writes down what it was asked to do.
+/// ./play.sh itself, in a copy of the script with a small source tree, and stand-ins for the package check and for
+/// dotnet on the path that only write down what they were asked to do, and fail when told to.
 /// </summary>
 public sealed class PlayScriptTests : IDisposable
 {
@@ -18,17 +18,22 @@ public sealed class PlayScriptTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "publish"));
         Directory.CreateDirectory(Path.Combine(root, "fake"));
         File.Copy(Path.Combine(repository, "play.sh"), Path.Combine(root, "play.sh"));
-        File.Copy(Path.Combine(repository, "tools", "setup.sh"), Path.Combine(root, "tools", "setup.sh"));
         File.WriteAllText(Path.Combine(root, "Directory.Build.props"), "<Project />");
         File.WriteAllText(Path.Combine(root, "src", "Desktop", "Program.cs"), "// the game");
-        string dotnet = Path.Combine(root, "fake", "dotnet");
-        File.WriteAllText(dotnet, $"#!/bin/sh\necho \"$1\" >> '{Calls}'\n[ \"$1\" != publish ] || [ ! -e '{root}/fail' ]\n");
-        File.SetUnixFileMode(dotnet, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        StandIn(Path.Combine(root, "tools", "setup.sh"), Setup);
+        StandIn(Path.Combine(root, "fake", "dotnet"), "$1");
+    }
+
+    /// <summary>A script that writes down its call as <paramref name="call"/>, and fails while a file fail-CALL exists.</summary>
+    void StandIn(string path, string call)
+    {
+        File.WriteAllText(path, $"#!/bin/sh\necho \"{call}\" >> '{Calls}'\n[ ! -e \"{root}/fail-{call}\" ]\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    /// <summary>Runs the script once; answers its exit code and what dotnet was asked to do.</summary>
+    /// <summary>Runs the script once; answers its exit code and what the package check and dotnet were asked to do.</summary>
     (int Exit, string[] Calls) Play()
     {
         File.Delete(Calls);
@@ -45,10 +50,12 @@ public sealed class PlayScriptTests : IDisposable
         return (script.ExitCode, File.Exists(Calls) ? File.ReadAllLines(Calls) : []);
     }
 
+    const string Setup = "setup";
     const string Publish = "publish";
-    const string Game = "src/Desktop/bin/Release/net10.0/publish/TavikClock.dll";
+    const string Output = "src/Desktop/bin/Release/net10.0/publish";
+    const string Game = Output + "/TavikClock.dll";
 
-    /// <summary>Runs the script, which must succeed having asked dotnet for exactly these.</summary>
+    /// <summary>Runs the script, which must succeed having asked for exactly these.</summary>
     void AssertPlays(params string[] calls)
     {
         var (exit, made) = Play();
@@ -61,20 +68,39 @@ public sealed class PlayScriptTests : IDisposable
     [Fact]
     public void TheGameIsBuiltOnlyWhenASourceChangedSinceItsLastBuild()
     {
-        AssertPlays(Publish, Game);
+        AssertPlays(Setup, Publish, Game);
         AssertPlays(Game);
         Later(Path.Combine(root, "src", "Desktop", "Program.cs"));
         AssertPlays(Publish, Game);
     }
 
     [Fact]
-    public void AFailedBuildStartsNothingAndIsTriedAgainNextTime()
+    public void ThePackagesAreCheckedAgainOnlyOnceThePackageDatabaseChanged()
     {
-        File.WriteAllText(Path.Combine(root, "fail"), "");
+        AssertPlays(Setup, Publish, Game);
+        AssertPlays(Game);
+        // As if the last check had passed before the packages were last installed or removed.
+        File.SetLastWriteTimeUtc(Path.Combine(root, Output, ".packages"), new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        AssertPlays(Setup, Game);
+    }
+
+    public static TheoryData<string, string[], string[]> Failures => new()
+    {
+        // the step that fails, what the failed run asked for, what the next run asks for once the step works again
+        { Setup, [Setup], [Setup, Publish, Game] },
+        { Publish, [Setup, Publish], [Publish, Game] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AFailedStepStartsNothingAndIsTriedAgainNextTime(string failing, string[] failedCalls, string[] nextCalls)
+    {
+        string failure = Path.Combine(root, "fail-" + failing);
+        File.WriteAllText(failure, "");
         var (exit, calls) = Play();
         Assert.NotEqual(0, exit);
-        Assert.Equal([Publish], calls);
-        File.Delete(Path.Combine(root, "fail"));
-        AssertPlays(Publish, Game);
+        Assert.Equal(failedCalls, calls);
+        File.Delete(failure);
+        AssertPlays(nextCalls);
     }
 }
