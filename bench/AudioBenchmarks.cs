@@ -3,13 +3,18 @@ using Engine;
 
 namespace Bench;
 
-/// <summary>The mixer's cost for one second of output, and MP3 decoding of short clips.</summary>
+/// <summary>
+/// The mixer's cost for one second of output, with held clips and with streamed music beside them, and MP3 decoding
+/// of short clips. Streamed music is decoded on the streaming thread; mixed far faster than it plays, the mixer waits
+/// for that thread, so the streamed figure holds the decoding as well as the mixing.
+/// </summary>
 [MemoryDiagnoser]
 public class AudioBenchmarks
 {
     const int Players = 16;
     HeadlessHost host = null!;
     AudioSource[] players = null!;
+    AudioSource[] music = null!;
     byte[] oneSecondMp3 = null!;
 
     [GlobalSetup]
@@ -28,6 +33,32 @@ public class AudioBenchmarks
             players[i].Play();
         }
         oneSecondMp3 = File.ReadAllBytes(FixturePath("tone-1s.mp3"));
+        // Two, as while one piece of music fades into the next.
+        var tune = Mp3Decoder.Decode(File.ReadAllBytes(FixturePath("tune-10s-32k-stereo.mp3")), "tune");
+        music = new AudioSource[2];
+        for (int i = 0; i < music.Length; i++)
+        {
+            music[i] = new GameObject($"music {i}").AddComponent<AudioSource>();
+            music[i].Clip = tune;
+            music[i].Loop = true;
+            music[i].GameObject.SetActive(false);
+        }
+    }
+
+    [IterationSetup(Target = nameof(MixWithTwoStreamedPiecesOfMusic))]
+    public void StartMusic()
+    {
+        foreach (var player in music)
+        {
+            player.GameObject.SetActive(true);
+            player.Play();
+        }
+    }
+
+    [IterationCleanup(Target = nameof(MixWithTwoStreamedPiecesOfMusic))]
+    public void StopMusic()
+    {
+        foreach (var player in music) player.GameObject.SetActive(false);
     }
 
     [GlobalCleanup]
@@ -35,6 +66,9 @@ public class AudioBenchmarks
 
     [Benchmark(Description = "mix 16 players for 1 s of output")]
     public void MixSixteenPlayersForOneSecond() => AudioMixer.Main.Advance(1f);
+
+    [Benchmark(Description = "mix 16 players and 2 streamed MP3s for 1 s of output")]
+    public void MixWithTwoStreamedPiecesOfMusic() => AudioMixer.Main.Advance(1f);
 
     [Benchmark(Description = "decode 100 one-second MP3 clips")]
     public int DecodeHundredOneSecondClips()

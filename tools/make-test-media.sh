@@ -3,6 +3,7 @@
 #   speech-22k-mono.mp3      a spoken sentence (espeak-ng, 22.05 kHz mono) encoded by lame
 #   speech-22k-mono.seconds  the length of the speech before encoding, in seconds
 #   tone-1s.mp3              one second of a 440 Hz tone, 22.05 kHz mono, encoded by lame
+#   tune-10s-32k-stereo.mp3  ten seconds of 440 Hz left and 660 Hz right at 32 kHz, long enough to be streamed like music
 #   clip-2s.mp4              two seconds of test picture (160x90, 25 fps) with a 440 Hz tone
 # Needs espeak-ng, lame and ffmpeg (tools/setup.sh tools installs them).
 set -euo pipefail
@@ -17,6 +18,11 @@ ffprobe -v error -show_entries format=duration -of default=noprint_wrappers=1:no
 
 ffmpeg -v error -y -f lavfi -i "sine=frequency=440:sample_rate=22050:duration=1" -ac 1 "$work/tone.wav"
 lame --quiet -m m -b 48 "$work/tone.wav" tone-1s.mp3
+
+ffmpeg -v error -y -f lavfi -i "sine=frequency=440:sample_rate=32000:duration=10" \
+  -f lavfi -i "sine=frequency=660:sample_rate=32000:duration=10" \
+  -filter_complex "[0:a][1:a]join=inputs=2:channel_layout=stereo" "$work/tune.wav"
+lame --quiet -m j -b 64 --resample 32 "$work/tune.wav" tune-10s-32k-stereo.mp3
 
 ffmpeg -v error -y \
   -f lavfi -i "testsrc=size=160x90:rate=25:duration=2" \

@@ -1,16 +1,18 @@
 namespace Engine;
 
 /// <summary>
-/// A sound in memory: interleaved 16-bit samples with their channel count and sample rate. Sixteen bits are what the
-/// game's sound is made at and what a sound card plays; holding floats would double every clip's memory for nothing
-/// a child could hear. Clips never change once made, so any number of players can play one clip at the same time.
+/// A sound: interleaved 16-bit samples with their channel count and sample rate, held in memory or, for a streamed
+/// clip, decoded as it plays. Sixteen bits are what the game's sound is made at and what a sound card plays; holding
+/// floats would double every clip's memory for nothing a child could hear. Clips never change once made, so any
+/// number of players can play one clip at the same time.
 /// </summary>
 public sealed class AudioClip
 {
     /// <summary>The sample value that stands for 1.0: a sample reads as <c>value / FullScale</c>.</summary>
     internal const float FullScale = 32768f;
 
-    readonly short[] data;
+    readonly short[]? data;
+    readonly Func<IClipReader>? openReader;
 
     /// <param name="name">what the log and the game call the clip</param>
     /// <param name="interleaved">the samples of every channel, frame by frame; the clip keeps this array</param>
@@ -23,10 +25,23 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
         if (interleaved.Length % channels != 0)
             throw new ArgumentException($"Audio clip {name}: {interleaved.Length} samples do not split into {channels} channels.");
-        Name = name;
         data = interleaved;
-        Channels = channels;
-        Frequency = frequency;
+        (Name, Channels, Frequency, Samples) = (name, channels, frequency, interleaved.Length / channels);
+    }
+
+    /// <summary>
+    /// A streamed clip: its samples are not held but read from the start by a reader that
+    /// <paramref name="openReader"/> makes, one for each player, on a worker thread ahead of the mixer.
+    /// </summary>
+    /// <param name="frames">the clip's length in frames; a reader that gives fewer plays silence to this length</param>
+    public AudioClip(string name, int frames, int channels, int frequency, Func<IClipReader> openReader)
+    {
+        ArgumentNullException.ThrowIfNull(openReader);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
+        this.openReader = openReader;
+        (Name, Channels, Frequency, Samples) = (name, channels, frequency, frames);
     }
 
     /// <summary>A clip of samples made as floats (-1..1, beyond that is clipped), kept as 16-bit samples.</summary>
@@ -43,24 +58,56 @@ public sealed class AudioClip
     public int Frequency { get; }
 
     /// <summary>Length in frames: samples per channel.</summary>
-    public int Samples => data.Length / Channels;
+    public int Samples { get; }
+
+    /// <summary>True when the clip is decoded as it plays instead of held in memory.</summary>
+    public bool IsStreamed => data is null;
+
+    /// <summary>The memory its held samples take; a streamed clip holds none (its player holds a second's read-ahead).</summary>
+    public long HeldBytes => (data?.LongLength ?? 0) * sizeof(short);
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Samples / Frequency;
 
-    /// <summary>The interleaved samples as the mixer reads them.</summary>
+    /// <summary>The interleaved samples of a held clip as the mixer reads them; empty for a streamed one.</summary>
     internal ReadOnlySpan<short> Data => data;
+
+    /// <summary>A reader of a streamed clip's samples from its start; the caller disposes it.</summary>
+    internal IClipReader OpenReader() =>
+        openReader?.Invoke() ?? throw new InvalidOperationException($"Audio clip {Name} is held in memory, not streamed.");
 
     /// <summary>
     /// Copies the interleaved samples from frame <paramref name="offsetFrames"/> on into <paramref name="destination"/>
-    /// as floats (-1..1), as many as fit; answers how many samples were copied.
+    /// as floats (-1..1), as many as fit; answers how many samples were copied. A streamed clip is decoded for it
+    /// on the calling thread, so this is for tools and checks, not for a frame.
     /// </summary>
     public int GetData(Span<float> destination, int offsetFrames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offsetFrames);
-        var source = data.AsSpan(Math.Min(data.Length, offsetFrames * Channels));
-        int n = Math.Min(source.Length, destination.Length);
-        for (int i = 0; i < n; i++) destination[i] = source[i] / FullScale;
+        long from = Math.Min((long)offsetFrames * Channels, (long)Samples * Channels);
+        int n = (int)Math.Min(destination.Length, (long)Samples * Channels - from);
+        if (data is not null)
+        {
+            var source = data.AsSpan((int)from, n);
+            for (int i = 0; i < n; i++) destination[i] = source[i] / FullScale;
+            return n;
+        }
+        using var reader = OpenReader();
+        var chunk = new short[4096];
+        for (long skipped = 0; skipped < from;)
+        {
+            int read = reader.Read(chunk.AsSpan(0, (int)Math.Min(chunk.Length, from - skipped)));
+            if (read == 0) break;
+            skipped += read;
+        }
+        destination[..n].Clear();
+        for (int copied = 0; copied < n;)
+        {
+            int read = reader.Read(chunk.AsSpan(0, Math.Min(chunk.Length, n - copied)));
+            if (read == 0) break;
+            for (int i = 0; i < read; i++) destination[copied + i] = chunk[i] / FullScale;
+            copied += read;
+        }
         return n;
     }
 

@@ -2,8 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Plays a clip through the mixer: volume, looping, an output group, play now or after a delay, stop, and the
-/// spectrum of what it plays. Clips of any rate are resampled to the mixer's rate as they play.
-/// Switching the player off stops it.
+/// spectrum of what it plays. Clips of any rate are resampled to the mixer's rate as they play; a streamed clip is
+/// decoded ahead of the player on the streaming thread. Switching the player off stops it.
 /// </summary>
 public sealed class AudioSource : Behaviour, IMixerInput
 {
@@ -11,6 +11,8 @@ public sealed class AudioSource : Behaviour, IMixerInput
 
     readonly Spectrum spectrum = new();
     AudioClip? clip;
+    // What a streamed clip's player reads its sound from while it plays.
+    ClipStream? stream;
     float volume = 1f;
     AudioMixer? mixer;
     // Where playback is: a whole clip frame and the way to the next one in steps of 1 / OutputRate. Whole
@@ -60,6 +62,7 @@ public sealed class AudioSource : Behaviour, IMixerInput
         index = phase = 0;
         delayFrames = 0;
         spectrum.Clear();
+        CloseStream();
         mixer?.Remove(this);
         mixer = null;
     }
@@ -87,6 +90,7 @@ public sealed class AudioSource : Behaviour, IMixerInput
         Stop();
         delayFrames = frames;
         IsPlaying = true;
+        if (clip.IsStreamed && clip.Samples > 0) stream = new ClipStream(clip, ClipFramesFor(AudioMixer.BlockFrames, AudioMixer.OutputRate - 1, clip.Frequency));
         mixer = AudioMixer.Main;
         mixer.Add(this);
     }
@@ -99,7 +103,6 @@ public sealed class AudioSource : Behaviour, IMixerInput
         delayFrames -= first;
         for (int i = 0; i < first; i++) spectrum.Push(0f);
 
-        var data = clip.Data;
         int channels = clip.Channels, rate = clip.Frequency, length = clip.Samples;
         if (length == 0)
         {
@@ -108,6 +111,21 @@ public sealed class AudioSource : Behaviour, IMixerInput
             Finish();
             return false;
         }
+        // A held clip is read where it lies; a streamed one from the frames just ahead, which follow the clip's end
+        // with its start, so the place in them runs on past a loop's end: offset turns a place in the clip into it.
+        ReadOnlySpan<short> data = clip.Data;
+        int offset = 0;
+        if (stream is not null)
+        {
+            if (!stream.TryPeek(ClipFramesFor(frames - first, phase, rate), out data, out string? error))
+            {
+                Log.Error($"Audio player {Name} stops {clip.Name}: {error}.");
+                Finish();
+                return false;
+            }
+            offset = -index;
+        }
+        int loopStart = stream is null ? 0 : length;
         // The samples are read as 16-bit steps; the gains carry the scale back to -1..1.
         float level = volume / AudioClip.FullScale, outGain = volume * gain / AudioClip.FullScale;
         const float PerPhase = 1f / AudioMixer.OutputRate;
@@ -115,9 +133,9 @@ public sealed class AudioSource : Behaviour, IMixerInput
         int at = index, fraction = phase;
         for (int i = first; i < frames; i++)
         {
-            int next = at + 1 < length ? at + 1 : Loop ? 0 : at;
+            int next = (at + 1 < length ? at + 1 : Loop ? loopStart : at) + offset;
             float t = fraction * PerPhase;
-            int a = at * channels, b = next * channels;
+            int a = (at + offset) * channels, b = next * channels;
             float left = data[a] + (data[b] - data[a]) * t;
             float right = channels > 1 ? data[a + 1] + (data[b + 1] - data[a + 1]) * t : left;
             spectrum.Push(left * level);
@@ -136,17 +154,30 @@ public sealed class AudioSource : Behaviour, IMixerInput
                 Finish();
                 return false;
             }
+            if (stream is not null) offset += at - at % length;
             at %= length;
         }
+        stream?.Skip(at + offset);
         (index, phase) = (at, fraction);
         return true;
     }
+
+    /// <summary>The clip frames that <paramref name="outputFrames"/> mixer frames read from a place of <paramref name="phase"/>: each frame and the next.</summary>
+    static int ClipFramesFor(int outputFrames, int phase, int rate) =>
+        (int)((phase + (long)outputFrames * rate) / AudioMixer.OutputRate) + 2;
 
     void Finish()
     {
         IsPlaying = false;
         index = phase = 0;
         spectrum.Clear();
+        CloseStream();
         mixer = null;
+    }
+
+    void CloseStream()
+    {
+        stream?.Close();
+        stream = null;
     }
 }

@@ -1,12 +1,16 @@
-using NLayer;
-
 namespace Engine;
 
 /// <summary>Turns the bytes of an MP3 file into an audio clip.</summary>
 public static class Mp3Decoder
 {
-    /// <summary>The longest clip taken: every clip is held decoded in memory, and the game's are seconds long.</summary>
+    /// <summary>The longest clip taken: the game's clips are seconds long, its music under a minute.</summary>
     public const double MaxSeconds = 300;
+
+    /// <summary>
+    /// Clips longer than this (music, long stories) are kept as their MP3 bytes and decoded as they play: decoded,
+    /// they would hold ten times the memory, for the whole run, of a sound that plays now and then.
+    /// </summary>
+    public const double StreamedFromSeconds = 8;
 
     /// <summary>
     /// Most bytes an honest file spends on a second of sound: MPEG audio's highest (free-format) bit rate of
@@ -20,13 +24,12 @@ public static class Mp3Decoder
     /// <summary>Fewest bytes an honest file spends on a second of sound: half of MPEG audio's lowest rate, 8 kbit/s.</summary>
     const double MinBytesPerSecond = 8_000 / 8 / 2.0;
 
-    /// <summary>Samples decoded at a time: a few MPEG frames of stereo.</summary>
-    const int ChunkSamples = 1152 * 2 * 4;
-
     /// <summary>
-    /// Decodes a whole MP3 file. Throws <see cref="InvalidDataException"/> when the bytes hold no MPEG audio,
-    /// frames too damaged to decode, more or less sound than their size can hold, or more than
-    /// <see cref="MaxSeconds"/>, so that a caller that downloaded them can report the file as failed.
+    /// Decodes a whole MP3 file into a clip, held in memory or, past <see cref="StreamedFromSeconds"/>, streamed.
+    /// Either way every frame is decoded here, so that a file that cannot play fails now: throws
+    /// <see cref="InvalidDataException"/> when the bytes hold no MPEG audio, frames too damaged to decode, more or
+    /// less sound than their size can hold, or more than <see cref="MaxSeconds"/>, so that a caller that downloaded
+    /// them can report the file as failed.
     /// </summary>
     public static AudioClip Decode(byte[] mp3, string name)
     {
@@ -37,43 +40,47 @@ public static class Mp3Decoder
         }
         catch (Exception e) when (e is not InvalidDataException)
         {
-            // Hostile or damaged frames make the decoder overrun its buffers or its counts in ways it does not
-            // name; for the caller each is a file that does not decode.
-            throw new InvalidDataException($"{name} has MP3 frames that do not decode: {e.GetType().Name}: {e.Message}", e);
+            throw Mp3Reader.Undecodable(name, e);
         }
     }
 
     static AudioClip DecodeFrames(byte[] mp3, string name)
     {
-        MpegFile file;
-        try
-        {
-            file = new MpegFile(new MemoryStream(mp3, writable: false));
-        }
-        catch (InvalidDataException e)
-        {
-            throw new InvalidDataException($"{name} is not an MP3 file: {e.Message}", e);
-        }
-        using (file)
-        {
-            // Length counts the bytes of the decoded float samples, not the samples themselves.
-            long total = file.Length / sizeof(float);
-            if (file.SampleRate <= 0 || file.Channels <= 0 || total <= 0)
-                throw new InvalidDataException($"{name} holds no MP3 audio.");
-            long audioBytes = mp3.Length - Id3TagLength(mp3);
-            // The frame headers' claim is checked before anything is reserved for it.
-            CheckLength(name, Seconds(total, file), audioBytes, claimed: true);
-            var samples = new short[total];
-            int read = ReadAll(file, samples);
-            // The length is worked out from the frame headers; trust what actually decoded.
-            if (read < samples.Length) Array.Resize(ref samples, read - read % file.Channels);
-            if (samples.Length == 0) throw new InvalidDataException($"{name} holds no MP3 audio.");
-            CheckLength(name, Seconds(samples.Length, file), audioBytes, claimed: false);
-            return new AudioClip(name, samples, file.Channels, file.SampleRate);
-        }
+        using var reader = Mp3Reader.Open(mp3, name);
+        long total = reader.ClaimedSamples;
+        int channels = reader.Channels, rate = reader.SampleRate;
+        if (rate <= 0 || channels <= 0 || total <= 0) throw new InvalidDataException($"{name} holds no MP3 audio.");
+        long audioBytes = mp3.Length - Id3TagLength(mp3);
+        // The frame headers' claim is checked before anything is reserved for it.
+        double claimed = Seconds(total, channels, rate);
+        CheckLength(name, claimed, audioBytes, claimed: true);
+        var samples = claimed > StreamedFromSeconds ? null : new short[total];
+        long read = ReadAll(reader, samples, total);
+        // The length is worked out from the frame headers; trust what actually decoded.
+        read -= read % channels;
+        if (read == 0) throw new InvalidDataException($"{name} holds no MP3 audio.");
+        CheckLength(name, Seconds(read, channels, rate), audioBytes, claimed: false);
+        if (samples is null) return new AudioClip(name, (int)(read / channels), channels, rate, () => Mp3Reader.Open(mp3, name));
+        if (read < samples.Length) Array.Resize(ref samples, (int)read);
+        return new AudioClip(name, samples, channels, rate);
     }
 
-    static double Seconds(long samples, MpegFile file) => (double)samples / file.Channels / file.SampleRate;
+    /// <summary>Decodes up to <paramref name="total"/> samples into <paramref name="samples"/>, or only counts them when it is null.</summary>
+    static long ReadAll(Mp3Reader reader, short[]? samples, long total)
+    {
+        var scratch = samples is null ? new short[4096] : null;
+        long read = 0;
+        while (read < total)
+        {
+            Span<short> target = samples is null ? scratch : samples.AsSpan((int)read);
+            int n = reader.Read(target[..(int)Math.Min(target.Length, total - read)]);
+            if (n <= 0) break;
+            read += n;
+        }
+        return read;
+    }
+
+    static double Seconds(long samples, int channels, int rate) => (double)samples / channels / rate;
 
     static void CheckLength(string name, double seconds, long audioBytes, bool claimed)
     {
@@ -94,20 +101,5 @@ public static class Mp3Decoder
         long size = (mp3[6] & 0x7F) << 21 | (mp3[7] & 0x7F) << 14 | (mp3[8] & 0x7F) << 7 | (mp3[9] & 0x7F);
         bool footer = (mp3[5] & 0x10) != 0;
         return Math.Min(mp3.Length, 10 + size + (footer ? 10 : 0));
-    }
-
-    /// <summary>Decodes through a small float buffer, so that a clip never stands in memory as floats.</summary>
-    static int ReadAll(MpegFile file, short[] samples)
-    {
-        var floats = new float[ChunkSamples];
-        int read = 0;
-        while (read < samples.Length)
-        {
-            int n = file.ReadSamples(floats, 0, Math.Min(floats.Length, samples.Length - read));
-            if (n <= 0) break;
-            AudioClip.ToSamples(floats.AsSpan(0, n), samples.AsSpan(read));
-            read += n;
-        }
-        return read;
     }
 }

@@ -35,6 +35,7 @@ public static class AudioManagerTemplate
         manager.defaultLanguageAudio = new AudioManager.AudioCollection(PackagedLanguage, PackagedAudio.Load(VoiceFolder));
         manager.sfxCollection = PackagedAudio.Load(EffectsFolder);
         manager.musicCollection = PackagedAudio.Load(MusicFolder);
+        PackagedAudio.LogHeld(manager.defaultLanguageAudio.Clips, manager.sfxCollection, manager.musicCollection);
         manager.musicTransitionType = AudioManager.MusicTransitionType.CrossFade;
         manager.musicTransitionTime = 1f;
         return root;

@@ -75,26 +75,32 @@ public sealed class Mp3DecoderTests
     }
 
     [Theory]
-    [InlineData(0.5)]
-    [InlineData(0.9)]
-    public void FileCutShortDecodesThePartThatArrived(double share)
+    [InlineData("speech-22k-mono.mp3", 0.5)]
+    [InlineData("speech-22k-mono.mp3", 0.9)]
+    // Long enough to be streamed: its length is what decodes, not what the headers claim.
+    [InlineData("tune-10s-32k-stereo.mp3", 0.9)]
+    public void FileCutShortDecodesThePartThatArrived(string file, double share)
     {
-        var whole = Fixtures.Bytes("speech-22k-mono.mp3");
+        var whole = Fixtures.Bytes(file);
         float full = Mp3Decoder.Decode(whole, "whole").Length;
 
         var clip = Mp3Decoder.Decode(whole[..(int)(whole.Length * share)], "cut");
 
         Assert.InRange(clip.Length, full * share - 0.15f, full * share + 0.15f);
+        Assert.Equal(clip.Length > Mp3Decoder.StreamedFromSeconds, clip.IsStreamed);
     }
 }
 
 public sealed class DamagedMp3Tests
 {
-    [Fact]
-    public void DamagedFramesEitherDecodeOrAreRefusedAsInvalidData()
+    [Theory]
+    [InlineData("tone-1s.mp3", 200)]
+    // Streamed: every frame is decoded before the clip is handed out, so damage is found then too.
+    [InlineData("tune-10s-32k-stereo.mp3", 20)]
+    public void DamagedFramesEitherDecodeOrAreRefusedAsInvalidData(string file, int seeds)
     {
-        var whole = Fixtures.Bytes("tone-1s.mp3");
-        for (int seed = 0; seed < 200; seed++)
+        var whole = Fixtures.Bytes(file);
+        for (int seed = 0; seed < seeds; seed++)
         {
             var damaged = (byte[])whole.Clone();
             var random = new Random(seed);

@@ -59,6 +59,13 @@ public static class PackagedAudio
         return clip;
     }
 
+    /// <summary>Logs how much memory the sets' sound takes, the figure that decides what is streamed.</summary>
+    public static void LogHeld(params FetchableCollection<AudioClip>[] sets)
+    {
+        var clips = sets.SelectMany(set => set.dictionary.Values).OfType<AudioClip>().ToList();
+        Log.Info($"Packaged sound: {clips.Count} clips, {clips.Sum(c => c.HeldBytes) / 1e6:0.0} MB held in memory, {clips.Count(c => c.IsStreamed)} streamed.");
+    }
+
     /// <summary>Runs off the main thread, so a failure is handed back for the main thread to log.</summary>
     static (AudioClip?, string?) Decode(string file)
     {

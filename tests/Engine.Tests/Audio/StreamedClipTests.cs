@@ -1,0 +1,141 @@
+namespace Engine.Tests.Audio;
+
+/// <summary>
+/// A streamed clip must sound exactly like the same samples held in memory. Each case plays the held twin and the
+/// streamed clip on hosts of their own, driven by the same frames, and compares every mixed sample.
+/// </summary>
+public sealed class StreamedClipTests
+{
+    /// <summary>Sixty frames a second with a frame that stalls for a tenth of a second now and then.</summary>
+    static float FrameTime(int frame) => frame % 97 == 50 ? 0.1f : 1f / 60;
+
+    /// <summary>What the mixer sends out while the players play the clip, each started after its delay.</summary>
+    static List<float> Mix(AudioClip clip, bool loop, float seconds, params float[] delays)
+    {
+        using var host = new HeadlessHost();
+        var output = new CapturedOutput();
+        AudioMixer.Main.Output = output;
+        foreach (float delay in delays)
+        {
+            var player = TestClips.Player(clip, "Music");
+            player.Loop = loop;
+            player.PlayDelayed(delay);
+        }
+        for (int frame = 0; Time.GameTime < seconds; frame++) host.Step(FrameTime(frame));
+        Assert.InRange(output.SoundingFrames(), 1, output.Frames);
+        return output.Samples;
+    }
+
+    /// <summary>The same samples as a streamed clip, read in pieces of the given size, as a decoder hands them out.</summary>
+    static AudioClip Streamed(AudioClip held, int piece = 1000, int throwAfter = int.MaxValue, int endAfter = int.MaxValue)
+    {
+        var samples = held.Data.ToArray();
+        return new AudioClip(held.Name, held.Samples, held.Channels, held.Frequency,
+            () => new PieceReader(samples, piece, throwAfter, Math.Min(endAfter, samples.Length)));
+    }
+
+    static AudioClip Ramp(int rate, int channels, float seconds)
+    {
+        var samples = new float[(int)(seconds * rate) * channels];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (i % channels == 0 ? 1 : -1) * 0.9f * ((i / channels) % 997) / 997f;
+        return new AudioClip($"ramp {rate}", samples, channels, rate);
+    }
+
+    public static TheoryData<int, int, bool, int> Shapes => new()
+    {
+        // clip rate, channels, looping, samples the reader hands out at a time
+        { 48000, 1, false, 1000 },
+        { 22050, 1, true, 333 },
+        { 32000, 2, true, 4096 },
+        { 44100, 2, false, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void AStreamedClipPlaysTheSamplesOfTheHeldOneThroughStalledFramesAndLoops(int rate, int channels, bool loop, int piece)
+    {
+        var held = Ramp(rate, channels, 1.3f);
+
+        var expected = Mix(held, loop, 4f, 0f);
+        var streamed = Mix(Streamed(held, piece), loop, 4f, 0f);
+
+        Assert.Equal(expected.Count, streamed.Count);
+        Assert.Equal(expected, streamed);
+    }
+
+    [Fact]
+    public void ALongMp3IsStreamedAndTwoLoopingPlayersOfItSoundAsTheHeldSamplesDo()
+    {
+        var clip = Mp3Decoder.Decode(Fixtures.Bytes("tune-10s-32k-stereo.mp3"), "tune");
+        var samples = new float[clip.Samples * clip.Channels];
+        clip.GetData(samples, 0);
+        var held = new AudioClip("tune held", samples, clip.Channels, clip.Frequency);
+
+        Assert.True(clip.IsStreamed);
+        Assert.False(held.IsStreamed);
+        Assert.Equal((2, 32000), (clip.Channels, clip.Frequency));
+        Assert.InRange(clip.Length, 9.9f, 10.2f);
+        Assert.Equal(Mix(held, loop: true, 22f, 0f, 3.7f), Mix(clip, loop: true, 22f, 0f, 3.7f));
+    }
+
+    [Fact]
+    public void GettingTheDataOfAStreamedClipFromAFrameOnReadsTheHeldSamples()
+    {
+        var held = Ramp(22050, 2, 0.5f);
+        var streamed = Streamed(held, piece: 123);
+        var fromHeld = new float[3000];
+        var fromStreamed = new float[3000];
+
+        Assert.Equal(held.GetData(fromHeld, 5000), streamed.GetData(fromStreamed, 5000));
+        Assert.Equal(fromHeld, fromStreamed);
+    }
+
+    [Fact]
+    public void AClipThatStopsDecodingWhilePlayingIsStoppedWithAnErrorAndTheOthersPlayOn()
+    {
+        using var host = new HeadlessHost();
+        var output = new CapturedOutput();
+        AudioMixer.Main.Output = output;
+        var held = Ramp(32000, 2, 3f);
+        var broken = TestClips.Player(Streamed(held, throwAfter: 64000 * 2), "Music");
+        var other = TestClips.Player(TestClips.Constant(0.25f, 5f), "SFX");
+        host.ExpectLog(LogType.Error, $"Audio player {broken.Name} stops {held.Name}: the test's frames do not decode.");
+        broken.Play();
+        other.Play();
+
+        host.RunFor(2.5f);
+
+        Assert.False(broken.IsPlaying);
+        Assert.True(other.IsPlaying);
+        Assert.Equal(0.25f, output.FrameAt(output.Frames - 1).Left, 5);
+    }
+
+    [Fact]
+    public void AReaderThatEndsEarlyPlaysSilenceToTheClipsLengthAndLoopsInTime()
+    {
+        var held = Ramp(48000, 1, 1f);
+        var cut = held.Data.ToArray();
+        Array.Clear(cut, 30000, cut.Length - 30000);
+
+        var expected = Mix(new AudioClip("cut", cut, 1, 48000), loop: true, 2.5f, 0f);
+        var streamed = Mix(Streamed(held, endAfter: 30000), loop: true, 2.5f, 0f);
+
+        Assert.Equal(expected, streamed);
+    }
+
+    sealed class PieceReader(short[] samples, int piece, int throwAfter, int end) : IClipReader
+    {
+        int at;
+
+        public int Read(Span<short> destination)
+        {
+            if (at >= throwAfter) throw new InvalidDataException("the test's frames do not decode");
+            int n = Math.Min(Math.Min(piece, destination.Length), end - at);
+            samples.AsSpan(at, n).CopyTo(destination);
+            at += n;
+            return n;
+        }
+
+        public void Dispose() { }
+    }
+}
