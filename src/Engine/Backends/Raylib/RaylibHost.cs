@@ -5,10 +5,11 @@ namespace Engine.Backends.Raylib;
 public sealed record WindowOptions(int Width = 1600, int Height = 900, string Title = Platform.ProductName, bool Hidden = false);
 
 /// <summary>
-/// The real window: opens it, runs the engine's frame loop at 60 frames a second on the window's clock (fewer in
-/// the background), and closes cleanly when the window is closed. A frame that looks like the one on screen is not
-/// drawn: the game runs on and input is polled, but the window presents again only when something changed or the
-/// window system asks for it. Escape is the phone's back key, so it never quits.
+/// The real window: opens it, runs the engine's frame loop at 60 frames a second on the window's clock (fewer on a
+/// still screen and in the background: see <see cref="FrameRate"/>), and closes cleanly when the window is closed.
+/// A frame that looks like the one on screen is not drawn: the game runs on and input is polled, but the window
+/// presents again only when something changed or the window system asks for it. Escape is the phone's back key,
+/// so it never quits.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class RaylibHost : IDisposable
 
     readonly RaylibAudioOutput? audio;
     readonly bool windowEvents;
+    readonly RaylibInput input = new();
 
     public RaylibHost(WindowOptions options)
     {
@@ -49,7 +51,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>The window's mouse and keyboard.</summary>
-    public IInputSource Input { get; } = new RaylibInput();
+    public IInputSource Input => input;
 
     /// <summary>Draws the canvases each frame; also renders a canvas off screen.</summary>
     public RaylibUiRenderer UiRenderer { get; } = new();
@@ -61,13 +63,18 @@ public sealed class RaylibHost : IDisposable
     public bool Run(int? maxFrames = null, string? screenshotPath = null)
     {
         bool saved = screenshotPath is null;
-        var pacer = new FramePacer();
+        var pacer = new FramePacer(WindowEvents.WaitForEvent);
+        // A run of a counted number of frames (a screenshot, a film) keeps to 60 a second, so its last frame comes
+        // at the same moment however still the screen was; a still screen slows down only where input wakes it.
+        var rate = new FrameRate(stillAllowed: maxFrames is null && pacer.WakesOnEvents);
+        bool woken = false;
         for (int frame = 0; !closeRequested && !Raylib_cs.Raylib.WindowShouldClose() && (maxFrames is null || frame < maxFrames); frame++)
         {
             bool screenshot = screenshotPath is not null && frame == maxFrames - 1;
             UpdateScreenSize();
             Runtime.Frame(pacer.TakeFrameTime());
-            if (frame == 0 || screenshot || MustPresent())
+            bool present = frame == 0 || screenshot || MustPresent();
+            if (present)
             {
                 Raylib_cs.Raylib.BeginDrawing();
                 Raylib_cs.Raylib.ClearBackground(Background);
@@ -77,7 +84,8 @@ public sealed class RaylibHost : IDisposable
                 if (frame == 0) Log.Info($"First frame shown {StartedSecondsAgo():0.000} s after the process started");
             }
             else Raylib_cs.Raylib.PollInputEvents();
-            pacer.WaitForNextFrame(inBackground: Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
+            bool inBackground = Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused();
+            woken = pacer.WaitForNextFrame(rate.NextInterval(pacer.Now, new FrameSeen(present, woken || input.SawInput, inBackground)));
         }
         return saved;
     }

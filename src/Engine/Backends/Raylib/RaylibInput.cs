@@ -16,6 +16,10 @@ internal sealed class RaylibInput : IInputSource
     ];
 
     readonly MouseTouchEmulator mouse = new();
+    Vector2 lastCursor;
+
+    /// <summary>Whether the last poll found a finger down or lifted, a key held, text typed or the pointer moved.</summary>
+    public bool SawInput { get; private set; }
 
     public void Poll(InputFrame frame)
     {
@@ -30,5 +34,7 @@ internal sealed class RaylibInput : IInputSource
             if (Raylib_cs.Raylib.IsKeyDown(native)) frame.Held.Add(key);
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             frame.Typed.Append(char.ConvertFromUtf32(c));
+        SawInput = frame.Touches.Count > 0 || frame.Held.Count > 0 || frame.Typed.Length > 0 || position != lastCursor;
+        lastCursor = position;
     }
 }

@@ -9,8 +9,9 @@ namespace Engine.Backends.Raylib;
 /// What raylib does not pass on from the window layer. Every press and release of the left mouse button, in order:
 /// raylib keeps only the button's state at the end of each poll, so a click that goes down and up between two
 /// frames (a quick click, a touchpad tap) would leave no trace; each event is handed on to raylib, which keeps
-/// working as before. And the window system's requests to draw the window again (uncovered, restored), which a
-/// window that presents only on change must answer.
+/// working as before. The window system's requests to draw the window again (uncovered, restored), which a
+/// window that presents only on change must answer. And a wait for the window's next event, for a window that
+/// sleeps while its screen is still.
 /// </summary>
 internal static unsafe class WindowEvents
 {
@@ -23,17 +24,19 @@ internal static unsafe class WindowEvents
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibButtonCallback;
     static volatile bool refreshAsked;
     static bool listening;
+    static X11EventWait? eventWait;
 
     /// <summary>Starts listening on the open window; false when the window layer cannot be reached.</summary>
     public static bool Listen()
     {
         if (listening) return true;
-        var found = LinkedSymbols.Find("raylib", "InitWindow", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback");
+        var found = LinkedSymbols.Find("raylib", "InitWindow", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwGetX11Display");
         if (!found.TryGetValue("glfwSetMouseButtonCallback", out var setButton) || !found.TryGetValue("glfwSetWindowRefreshCallback", out var setRefresh))
             return false;
         nint window = (nint)Raylib_cs.Raylib.GetWindowHandle();
         raylibButtonCallback = ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setButton)(window, &OnButton);
         ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, nint>)setRefresh)(window, &OnRefresh);
+        if (found.TryGetValue("glfwGetX11Display", out var getX11Display)) eventWait = X11EventWait.ForWindowLayer(getX11Display);
         listening = true;
         return true;
     }
@@ -42,8 +45,15 @@ internal static unsafe class WindowEvents
     public static void Forget()
     {
         listening = false;
+        eventWait = null;
         changes.Clear();
     }
+
+    /// <summary>
+    /// Waits until the window's next event (input, a resize, a request to draw) or the time is up, and answers
+    /// whether one came; the event is left for raylib's next poll. Null when the window cannot be watched so.
+    /// </summary>
+    public static Func<TimeSpan, bool>? WaitForEvent => eventWait is { } wait ? wait.Wait : null;
 
     /// <summary>Takes the button changes seen since the last call, oldest first.</summary>
     public static bool TryTake(out ButtonChange change) => changes.TryDequeue(out change);
