@@ -90,7 +90,8 @@ public sealed class AudioSource : Behaviour, IMixerInput
         Stop();
         delayFrames = frames;
         IsPlaying = true;
-        if (clip.IsStreamed && clip.Samples > 0) stream = new ClipStream(clip, ClipFramesFor(AudioMixer.BlockFrames, AudioMixer.OutputRate - 1, clip.Frequency));
+        if (clip.IsStreamed && clip.Samples > 0)
+            stream = new ClipStream(clip, ClipFramesFor(AudioMixer.BlockFrames, AudioMixer.OutputRate - 1, clip.Frequency), Loop);
         mixer = AudioMixer.Main;
         mixer.Add(this);
     }
@@ -117,7 +118,11 @@ public sealed class AudioSource : Behaviour, IMixerInput
         int offset = 0;
         if (stream is not null)
         {
-            if (!stream.TryPeek(ClipFramesFor(frames - first, phase, rate), out data, out string? error))
+            stream.Loops = Loop;
+            // A clip that does not loop holds its last frame at the end and needs nothing after it.
+            int needed = ClipFramesFor(frames - first, phase, rate);
+            if (!Loop) needed = Math.Min(needed, length - index);
+            if (!stream.TryPeek(needed, out data, out string? error))
             {
                 Log.Error($"Audio player {Name} stops {clip.Name}: {error}.");
                 Finish();

@@ -2,9 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// One player's read-ahead of a streamed clip: a ring of samples that the streaming thread fills from the clip's
-/// reader and the mixer drains. In the ring the clip follows itself end to start without a break, so a looping
-/// player reads straight on and one that does not loop stops at the end. The mixer never decodes: it waits only
-/// when the streaming thread has fallen a whole read-ahead behind.
+/// reader and the mixer drains. For a looping player the clip follows itself end to start in the ring without a
+/// break, so the player reads straight on; for one that does not loop the ring ends with the clip. The mixer never
+/// decodes: it waits only when the streaming thread has fallen a whole read-ahead behind.
 /// </summary>
 internal sealed class ClipStream
 {
@@ -27,19 +27,29 @@ internal sealed class ClipStream
     long written;
     long read;
     volatile bool closed;
+    volatile bool loops;
     volatile string? failure;
 
     /// <param name="mostFrames">the most frames the mixer asks for at once</param>
-    public ClipStream(AudioClip clip, int mostFrames)
+    /// <param name="loops">whether the player loops as it starts</param>
+    public ClipStream(AudioClip clip, int mostFrames, bool loops)
     {
         this.clip = clip;
+        this.loops = loops;
         period = (long)clip.Samples * clip.Channels;
         window = new short[mostFrames * clip.Channels];
-        ring = new short[Math.Max(clip.Frequency * AheadSeconds, 2 * mostFrames) * clip.Channels];
+        ring = new short[Math.Max(Math.Min(clip.Frequency * AheadSeconds, clip.Samples), 2 * mostFrames) * clip.Channels];
         ClipStreamer.Add(this);
     }
 
     public bool IsClosed => closed;
+
+    /// <summary>Mixer: whether the clip's start is decoded again after its end.</summary>
+    public bool Loops
+    {
+        get => loops;
+        set => loops = value;
+    }
 
     int Queued => (int)(Volatile.Read(ref written) - read);
 
@@ -87,19 +97,19 @@ internal sealed class ClipStream
         ClipStreamer.Wake();
     }
 
-    /// <summary>Streaming thread: tops up the ring.</summary>
-    internal void Fill()
+    /// <summary>Streaming thread: decodes one more piece into the ring; false when there is no room or need.</summary>
+    internal bool FillPiece()
     {
-        while (!closed && failure is null && period > 0)
-        {
-            int free = ring.Length - (int)(written - Volatile.Read(ref read));
-            int start = (int)(written % ring.Length);
-            int n = (int)Math.Min(Math.Min(free, ring.Length - start), Math.Min(ChunkSamples, period - periodRead));
-            if (n <= 0) return;
-            int got = ReadOnward(ring.AsSpan(start, n));
-            Volatile.Write(ref written, written + got);
-            filled.Set();
-        }
+        if (closed || failure is not null || period == 0) return false;
+        if (periodRead == 0 && written > 0 && !loops) return false;
+        int free = ring.Length - (int)(written - Volatile.Read(ref read));
+        int start = (int)(written % ring.Length);
+        int n = (int)Math.Min(Math.Min(free, ring.Length - start), Math.Min(ChunkSamples, period - periodRead));
+        if (n <= 0) return false;
+        int got = ReadOnward(ring.AsSpan(start, n));
+        Volatile.Write(ref written, written + got);
+        filled.Set();
+        return true;
     }
 
     /// <summary>Streaming thread: the stream is closed and will not be filled again.</summary>

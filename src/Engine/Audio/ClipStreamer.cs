@@ -45,15 +45,24 @@ internal static class ClipStreamer
         while (true)
         {
             wake.WaitOne();
-            lock (streams) pass.AddRange(streams);
-            foreach (var stream in pass)
+            // A piece for each stream in turn, the list taken again each round, so that a clip that has just
+            // started waits for no other clip's read-ahead.
+            for (bool busy = true; busy;)
             {
-                stream.Fill();
-                if (!stream.IsClosed) continue;
-                stream.Release();
-                lock (streams) streams.Remove(stream);
+                busy = false;
+                lock (streams) pass.AddRange(streams);
+                foreach (var stream in pass)
+                {
+                    if (!stream.IsClosed)
+                    {
+                        busy |= stream.FillPiece();
+                        continue;
+                    }
+                    stream.Release();
+                    lock (streams) streams.Remove(stream);
+                }
+                pass.Clear();
             }
-            pass.Clear();
         }
     }
 }

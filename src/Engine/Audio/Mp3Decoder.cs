@@ -7,10 +7,11 @@ public static class Mp3Decoder
     public const double MaxSeconds = 300;
 
     /// <summary>
-    /// Clips longer than this (music, long stories) are kept as their MP3 bytes and decoded as they play: decoded,
-    /// they would hold ten times the memory, for the whole run, of a sound that plays now and then.
+    /// Clips longer than this (music, spoken lines) are kept as their MP3 bytes and decoded as they play: decoded,
+    /// they would hold ten times the memory, for the whole run, of a sound that plays now and then. Shorter ones,
+    /// the clicks and single words that play often and many at once, are held and start without a decoder.
     /// </summary>
-    public const double StreamedFromSeconds = 8;
+    public const double StreamedFromSeconds = 1;
 
     /// <summary>
     /// Most bytes an honest file spends on a second of sound: MPEG audio's highest (free-format) bit rate of

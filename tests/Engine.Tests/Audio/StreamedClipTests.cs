@@ -9,19 +9,27 @@ public sealed class StreamedClipTests
     /// <summary>Sixty frames a second with a frame that stalls for a tenth of a second now and then.</summary>
     static float FrameTime(int frame) => frame % 97 == 50 ? 0.1f : 1f / 60;
 
-    /// <summary>What the mixer sends out while the players play the clip, each started after its delay.</summary>
-    static List<float> Mix(AudioClip clip, bool loop, float seconds, params float[] delays)
+    /// <summary>
+    /// What the mixer sends out while the players play the clip, each started after its delay; at
+    /// <paramref name="switchLoopAt"/> seconds each player's looping is switched.
+    /// </summary>
+    static List<float> Mix(AudioClip clip, bool loop, float seconds, float[] delays, float switchLoopAt = float.MaxValue)
     {
         using var host = new HeadlessHost();
         var output = new CapturedOutput();
         AudioMixer.Main.Output = output;
-        foreach (float delay in delays)
+        var players = delays.Select(_ => TestClips.Player(clip, "Music")).ToList();
+        foreach (var (player, delay) in players.Zip(delays))
         {
-            var player = TestClips.Player(clip, "Music");
             player.Loop = loop;
             player.PlayDelayed(delay);
         }
-        for (int frame = 0; Time.GameTime < seconds; frame++) host.Step(FrameTime(frame));
+        for (int frame = 0; Time.GameTime < seconds; frame++)
+        {
+            if (Time.GameTime < switchLoopAt && Time.GameTime + FrameTime(frame) >= switchLoopAt)
+                foreach (var player in players) player.Loop = !player.Loop;
+            host.Step(FrameTime(frame));
+        }
         Assert.InRange(output.SoundingFrames(), 1, output.Frames);
         return output.Samples;
     }
@@ -41,23 +49,26 @@ public sealed class StreamedClipTests
         return new AudioClip($"ramp {rate}", samples, channels, rate);
     }
 
-    public static TheoryData<int, int, bool, int> Shapes => new()
+    public static TheoryData<int, int, bool, int, float> Shapes => new()
     {
-        // clip rate, channels, looping, samples the reader hands out at a time
-        { 48000, 1, false, 1000 },
-        { 22050, 1, true, 333 },
-        { 32000, 2, true, 4096 },
-        { 44100, 2, false, 7 },
+        // clip rate, channels, looping, samples the reader hands out at a time, when looping is switched
+        { 48000, 1, false, 1000, float.MaxValue },
+        { 22050, 1, true, 333, float.MaxValue },
+        { 32000, 2, true, 4096, float.MaxValue },
+        { 44100, 2, false, 7, float.MaxValue },
+        // switched on after the first pass was read ahead, and off during the second pass
+        { 48000, 1, false, 1000, 1.1f },
+        { 32000, 2, true, 4096, 1.6f },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void AStreamedClipPlaysTheSamplesOfTheHeldOneThroughStalledFramesAndLoops(int rate, int channels, bool loop, int piece)
+    public void AStreamedClipPlaysTheSamplesOfTheHeldOneThroughStalledFramesAndLoops(int rate, int channels, bool loop, int piece, float switchLoopAt)
     {
         var held = Ramp(rate, channels, 1.3f);
 
-        var expected = Mix(held, loop, 4f, 0f);
-        var streamed = Mix(Streamed(held, piece), loop, 4f, 0f);
+        var expected = Mix(held, loop, 4f, [0f], switchLoopAt);
+        var streamed = Mix(Streamed(held, piece), loop, 4f, [0f], switchLoopAt);
 
         Assert.Equal(expected.Count, streamed.Count);
         Assert.Equal(expected, streamed);
@@ -75,7 +86,28 @@ public sealed class StreamedClipTests
         Assert.False(held.IsStreamed);
         Assert.Equal((2, 32000), (clip.Channels, clip.Frequency));
         Assert.InRange(clip.Length, 9.9f, 10.2f);
-        Assert.Equal(Mix(held, loop: true, 22f, 0f, 3.7f), Mix(clip, loop: true, 22f, 0f, 3.7f));
+        Assert.Equal(Mix(held, loop: true, 22f, [0f, 3.7f]), Mix(clip, loop: true, 22f, [0f, 3.7f]));
+    }
+
+    [Fact]
+    public void MixingAStreamedClipAllocatesNoMoreThanMixingAHeldOneOnceItPlays()
+    {
+        var held = Ramp(32000, 2, 1.3f);
+
+        Assert.Equal(AllocatedWhilePlaying(held), AllocatedWhilePlaying(Streamed(held)));
+    }
+
+    /// <summary>The bytes the main thread allocates over three seconds of looped play, after the first second.</summary>
+    static long AllocatedWhilePlaying(AudioClip clip)
+    {
+        using var host = new HeadlessHost();
+        var player = TestClips.Player(clip, "Music");
+        player.Loop = true;
+        player.Play();
+        host.RunFor(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 180; frame++) host.Step(FrameTime(frame));
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]
@@ -117,8 +149,8 @@ public sealed class StreamedClipTests
         var cut = held.Data.ToArray();
         Array.Clear(cut, 30000, cut.Length - 30000);
 
-        var expected = Mix(new AudioClip("cut", cut, 1, 48000), loop: true, 2.5f, 0f);
-        var streamed = Mix(Streamed(held, endAfter: 30000), loop: true, 2.5f, 0f);
+        var expected = Mix(new AudioClip("cut", cut, 1, 48000), loop: true, 2.5f, [0f]);
+        var streamed = Mix(Streamed(held, endAfter: 30000), loop: true, 2.5f, [0f]);
 
         Assert.Equal(expected, streamed);
     }

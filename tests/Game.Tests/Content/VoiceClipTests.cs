@@ -47,7 +47,8 @@ public class VoiceClipTests
     [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
     public void Every_clip_decodes_as_mono_speech_of_a_sane_length(string language)
     {
-        var bad = ContentFiles.Clips(ClipPaths(language))
+        // Most lines are streamed, so reading their peaks decodes them again: on every core, like the decoding.
+        var bad = ContentFiles.Clips(ClipPaths(language)).AsParallel()
             .Where(c => c.Clip.Channels != 1 || c.Clip.Frequency < 22050
                 || c.Clip.Length < ShortestClip || c.Clip.Length > LongestClip || ContentFiles.Peak(c.Clip) < 0.1f)
             .Select(c => $"{Path.GetFileName(c.Path)}: {c.Clip}, peak {ContentFiles.Peak(c.Clip):0.00}");
