@@ -4,16 +4,19 @@
 #   start     the first start, which stops at the language screen;
 #   menu      English already chosen, so the game opens on the menu;
 #   settings  the menu, then a click on its settings button (xdotool, as a user's click reaches the window).
-# Usage: tools/measure-idle.sh [--screens start,menu,settings] [--runs N] [SECONDS] [path/to/TavikClock.dll ...]
-#   (default: all three screens, one run each, 20 s, the Release build; with several runs the range is printed too)
+# Usage: tools/measure-idle.sh [--screens start,menu,settings] [--runs N] [--no-music] [SECONDS] [path/to/TavikClock.dll ...]
+#   (default: all three screens, one run each, 20 s, the Release build; with several runs the range is printed too;
+#   --no-music switches the menu's music off beforehand, as a player can, to tell the music's share from the rest)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 screens=start,menu,settings
 runs=1
+music=true
 while [[ "${1:-}" == --* ]]; do
   case $1 in
     --screens) screens=$2; shift 2 ;;
     --runs) runs=$2; shift 2 ;;
+    --no-music) music=false; shift ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -41,6 +44,7 @@ data_for() {
   local data=$scratch/data-$RANDOM$RANDOM
   mkdir -p "$data/UserData"
   [ "$1" = start ] || printf 'String:en' >"$data/UserData/language"
+  [ "$music" = true ] || printf 'Bool:false' >"$data/UserData/audioOn"
   echo "$data"
 }
 
@@ -92,7 +96,7 @@ measure() {
   share=$(awk -v c="$((after - before))" -v t="$ticks" -v s="$seconds" 'BEGIN { printf "%.1f", 100 * c / t / s }')
 }
 
-echo "A still screen for ${seconds} s, ${settle} s after it was shown, 1920x1080 virtual screen, ${runs} run(s) each:"
+echo "A still screen for ${seconds} s, ${settle} s after it was shown, 1920x1080 virtual screen, ${runs} run(s) each, music $([ "$music" = true ] && echo on || echo off):"
 for build in "${builds[@]}"; do
   for screen in ${screens//,/ }; do
     shares=() rsses=()

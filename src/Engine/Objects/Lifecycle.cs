@@ -19,6 +19,8 @@ internal static class Lifecycle
     static readonly List<EngineObject> pendingDestroy = new(32);
     static readonly Stack<List<Behaviour>> buildScopes = new();
     static bool anyRemoved;
+    /// <summary>A behaviour was turned on since the last start pass, or one that is on still waits to start.</summary>
+    static bool startsDue;
 
     public static void Reset()
     {
@@ -27,6 +29,7 @@ internal static class Lifecycle
         pendingDestroy.Clear();
         buildScopes.Clear();
         anyRemoved = false;
+        startsDue = false;
     }
 
     public static BuildScope BeginBuild()
@@ -110,12 +113,19 @@ internal static class Lifecycle
         bool on = b.Enabled && obj.ActiveInHierarchy && !obj.IsDestroyed;
         if (on == b.IsOn) return;
         b.IsOn = on;
-        if (on) Invoke(b, LifecycleStep.Enable);
+        if (on)
+        {
+            startsDue = true;
+            Invoke(b, LifecycleStep.Enable);
+        }
         else Invoke(b, LifecycleStep.Disable);
     }
 
     public static void RunStarts()
     {
+        // Behaviours that are off wait here for as long as they stay off; the list is walked only when one may start.
+        if (!startsDue) return;
+        startsDue = false;
         // A start may create behaviours that must start in this same frame, so the list is walked by index.
         int kept = 0;
         for (int i = 0; i < pendingStart.Count; i++)
@@ -123,7 +133,12 @@ internal static class Lifecycle
             var b = pendingStart[i];
             if (b.IsDestroyed || b.Started) continue;
             // One whose destroy is pending waits too: it may still be taken out of a doomed parent this frame.
-            if (!b.IsOn || IsBeingDestroyed(b)) { pendingStart[kept++] = b; continue; }
+            if (!b.IsOn || IsBeingDestroyed(b))
+            {
+                pendingStart[kept++] = b;
+                startsDue |= b.IsOn;
+                continue;
+            }
             b.Started = true;
             Invoke(b, LifecycleStep.Start);
         }

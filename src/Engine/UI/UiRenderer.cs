@@ -50,15 +50,13 @@ public sealed class UiRenderer
 
     void DrawNode(IUiDrawTarget target, Transform node, Matrix3x2 toTarget, CanvasGroup.State group, int maskDepth)
     {
-        var obj = node.GameObject;
-        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } canvasGroup) group = group.Below(canvasGroup);
-        if (obj.GetComponent<ContentSizeFitter>() is { Enabled: true } fitter) fitter.Fit();
-        if (obj.GetComponent<LayoutGroup>() is { Enabled: true } layout) layout.Rebuild();
+        var (canvasGroup, fitter, layout, graphic, mask) = PartsOf(node.GameObject);
+        if (canvasGroup is { Enabled: true }) group = group.Below(canvasGroup);
+        if (fitter is { Enabled: true }) fitter.Fit();
+        if (layout is { Enabled: true }) layout.Rebuild();
         if (node is RectTransform rect) rect.NotifyIfResized();
 
-        var graphic = obj.GetComponent<Graphic>();
         bool drawable = graphic is not null && graphic.Enabled && group.Alpha > 0f;
-        var mask = obj.GetComponent<Mask>();
         bool masking = mask is not null && mask.Enabled && graphic is not null && graphic.Enabled;
 
         if (masking)
@@ -88,6 +86,32 @@ public sealed class UiRenderer
             int count = Transform(graphic!, toTarget, group.Alpha);
             target.PopMask(graphic!.MainTexture, scratch.AsSpan(0, count), scratchIndices.AsSpan(0, graphic.GetMesh().Indices.Count));
         }
+    }
+
+    /// <summary>
+    /// The components the walk acts on, the first of each kind as GetComponent would find it, in one pass over the
+    /// object's list: the walk visits every shown node every frame, a still screen's included.
+    /// </summary>
+    static (CanvasGroup?, ContentSizeFitter?, LayoutGroup?, Graphic?, Mask?) PartsOf(GameObject obj)
+    {
+        CanvasGroup? canvasGroup = null;
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? layout = null;
+        Graphic? graphic = null;
+        Mask? mask = null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic g: graphic ??= g; break;
+                case CanvasGroup c: canvasGroup ??= c; break;
+                case LayoutGroup l: layout ??= l; break;
+                case ContentSizeFitter f: fitter ??= f; break;
+                case Mask m: mask ??= m; break;
+            }
+        }
+        return (canvasGroup, fitter, layout, graphic, mask);
     }
 
     void Draw(IUiDrawTarget target, Graphic graphic, Matrix3x2 toTarget, float alpha, int maskDepth)

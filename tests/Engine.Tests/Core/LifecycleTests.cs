@@ -213,6 +213,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(probe.IsActiveAndEnabled);
     }
 
+    /// <summary>Enables a behaviour in its first update, after that frame's starts.</summary>
+    sealed class Enabler : Behaviour
+    {
+        public Behaviour? Target;
+
+        protected override void Update()
+        {
+            if (Target is not null) Target.Enabled = true;
+            Target = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("between frames", 1)]
+    [InlineData("in another's update", 2)]
+    public void ABehaviourDisabledBeforeItsFirstFrameStartsOnceEnabledHoweverLongItWaited(string when, int framesToStart)
+    {
+        var probe = AddProbe(new GameObject("waiting"), "p");
+        probe.Enabled = false;
+        host.Steps(3);
+        Assert.DoesNotContain("p:start", journal);
+        journal.Clear();
+        if (when == "between frames") probe.Enabled = true;
+        else new GameObject("enabler").AddComponent<Enabler>().Target = probe;
+        host.Steps(framesToStart);
+        Assert.Equal(["p:enable", "p:start", "p:update", "p:late"], journal);
+    }
+
     /// <summary>Adds the part it needs when it wakes, if its object lacks it.</summary>
     sealed class AddsRunnerWhenWoken : Behaviour
     {
