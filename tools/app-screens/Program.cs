@@ -1,7 +1,7 @@
 // Plays the app's screens in a real window with a scripted finger and saves a picture of each for a person to
 // look at: the splash, the language screen while a language downloads, the intro, the menu with a full star bar,
 // the settings, the tutorial playing a video and the certificate.
-// usage: dotnet run -c Release --project tools/app-screens -- OUTPUT_FOLDER [TEST_VIDEO.mp4]
+// usage: dotnet run -c Release --project tools/app-screens -- OUTPUT_FOLDER [--size WIDTHxHEIGHT] [TEST_VIDEO.mp4]
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
@@ -13,9 +13,13 @@ using Zindara.Managers;
 using Zindara.Model;
 using Zindara.Navigation;
 
-if (args.Length < 1)
+var rest = args.Skip(1).ToList();
+int sizeAt = rest.IndexOf("--size");
+string[] size = sizeAt >= 0 && sizeAt + 1 < rest.Count ? rest[sizeAt + 1].Split('x') : ["1600", "900"];
+if (sizeAt >= 0) rest.RemoveRange(sizeAt, Math.Min(2, rest.Count - sizeAt));
+if (args.Length < 1 || size.Length != 2 || !int.TryParse(size[0], out int width) || !int.TryParse(size[1], out int height))
 {
-    Console.Error.WriteLine("usage: app-screens OUTPUT_FOLDER [TEST_VIDEO.mp4]");
+    Console.Error.WriteLine("usage: app-screens OUTPUT_FOLDER [--size WIDTHxHEIGHT] [TEST_VIDEO.mp4]");
     return 2;
 }
 string output = Path.GetFullPath(args[0]);
@@ -29,18 +33,18 @@ foreach (string file in Directory.GetFiles(ContentPaths.Combine("remote"), "*", 
     Directory.CreateDirectory(Path.GetDirectoryName(to)!);
     File.Copy(file, to);
 }
-if (args.Length > 1)
+if (rest.Count > 0)
     foreach (string code in Languages.Codes)
         for (int i = 1; i <= 3; i++)
         {
             string video = Path.Combine(served, "video", code, $"video{i}.mp4");
             Directory.CreateDirectory(Path.GetDirectoryName(video)!);
-            if (!File.Exists(video)) File.Copy(args[1], video);
+            if (!File.Exists(video)) File.Copy(rest[0], video);
         }
 using var server = ContentServer.Start(served);
 
 Platform.PersistentDataPath = Directory.CreateTempSubdirectory("tavik-app-screens-").FullName;
-using var host = new RaylibHost(new WindowOptions(1600, 900, "Tavik's Clock screens"));
+using var host = new RaylibHost(new WindowOptions(width, height, "Tavik's Clock screens"));
 var finger = new ScriptedInput();
 Runtime.InputSource = finger;
 GameScenes.Register();
@@ -133,7 +137,8 @@ void Until(Func<bool> condition, float seconds = 30f)
 void Tap(Component element)
 {
     var rect = (RectTransform)element.Transform;
-    var at = rect.TransformPoint(rect.Rect.Center);
+    // The canvas lays out in its own units; the finger touches the window's pixels.
+    var at = rect.TransformPoint(rect.Rect.Center) * (rect.Canvas?.ScaleFactor ?? 1f);
     finger.TouchDown(0, at);
     Frame();
     finger.TouchUp(0);
