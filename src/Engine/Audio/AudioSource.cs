@@ -112,35 +112,37 @@ public sealed class AudioSource : Behaviour, IMixerInput
             Finish();
             return false;
         }
-        // A held clip is read where it lies; a streamed one from the frames just ahead, which follow the clip's end
-        // with its start, so the place in them runs on past a loop's end: offset turns a place in the clip into it.
         ReadOnlySpan<short> data = clip.Data;
-        int offset = 0;
         if (stream is not null)
         {
             stream.Loops = Loop;
             // A clip that does not loop holds its last frame at the end and needs nothing after it.
             int needed = ClipFramesFor(frames - first, phase, rate);
             if (!Loop) needed = Math.Min(needed, length - index);
-            if (!stream.TryPeek(needed, out data, out string? error))
+            if (!stream.TryPeek(needed, out var ahead, out string? error))
             {
                 Log.Error($"Audio player {Name} stops {clip.Name}: {error}.");
                 Finish();
                 return false;
             }
-            offset = -index;
+            // Copied, not read through the out local: that one lives in memory, this one in registers.
+            data = ahead;
         }
-        int loopStart = stream is null ? 0 : length;
         // The samples are read as 16-bit steps; the gains carry the scale back to -1..1.
         float level = volume / AudioClip.FullScale, outGain = volume * gain / AudioClip.FullScale;
         const float PerPhase = 1f / AudioMixer.OutputRate;
+        // w is the frame read and end the w at which the clip ends. In a held clip w is the frame of the clip and
+        // end its length. The frames just ahead of a streamed clip start at w = 0 and hold the clip's start after
+        // its end, so there w runs on past a loop and end moves on by the clip's length.
+        int heldWrap = stream is null ? length : 0;
         // Locals, so that the loop keeps them in registers.
-        int at = index, fraction = phase;
+        bool loop = Loop;
+        int fraction = phase, w = stream is null ? index : 0, end = w + length - index;
         for (int i = first; i < frames; i++)
         {
-            int next = (at + 1 < length ? at + 1 : Loop ? loopStart : at) + offset;
+            int next = w + 1 < end ? w + 1 : loop ? w + 1 - heldWrap : w;
             float t = fraction * PerPhase;
-            int a = (at + offset) * channels, b = next * channels;
+            int a = w * channels, b = next * channels;
             float left = data[a] + (data[b] - data[a]) * t;
             float right = channels > 1 ? data[a + 1] + (data[b + 1] - data[a + 1]) * t : left;
             spectrum.Push(left * level);
@@ -151,19 +153,19 @@ public sealed class AudioSource : Behaviour, IMixerInput
             while (fraction >= AudioMixer.OutputRate)
             {
                 fraction -= AudioMixer.OutputRate;
-                at++;
+                w++;
             }
-            if (at < length) continue;
-            if (!Loop)
+            if (w < end) continue;
+            if (!loop)
             {
                 Finish();
                 return false;
             }
-            if (stream is not null) offset += at - at % length;
-            at %= length;
+            if (stream is null) w %= length;
+            else end += length * ((w - end) / length + 1);
         }
-        stream?.Skip(at + offset);
-        (index, phase) = (at, fraction);
+        stream?.Skip(w);
+        (index, phase) = (length - (end - w), fraction);
         return true;
     }
 
