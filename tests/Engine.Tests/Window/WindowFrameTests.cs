@@ -1,3 +1,4 @@
+using Engine.Backends.Raylib;
 using System.Numerics;
 using Engine.Tests.UI;
 
@@ -51,6 +52,34 @@ public sealed class WindowFrameTests(WindowFixture window) : IDisposable
 
         Assert.Equal(10, target.Journal.Count(e => e == "target:click#0"));
         Assert.Equal(Enumerable.Repeat(new[] { TouchPhase.Began, TouchPhase.Ended }, 10).SelectMany(p => p), phases);
+    }
+
+    [WindowFact]
+    public void AClickOnAStillWindowEndsItsWaitAndReachesTheGameAsATap()
+    {
+        var canvas = UiScene.Canvas();
+        UiScene.Events();
+        var target = UiScene.Image(canvas.Transform, "target", new Vector2(300, 200), new Vector2(200, 200)).GameObject.AddComponent<PointerProbe>();
+        using var pointer = new FakePointer();
+
+        bool woken = window.Run(h =>
+        {
+            Runtime.InputSource = h.Input;
+            Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            Raylib_cs.Raylib.SetWindowPosition(0, 0);
+            pointer.MoveTo(400, WindowFixture.Height - 300);
+            for (int i = 0; i < 3; i++) Frame();
+            var pacer = new FramePacer(WindowEvents.WaitForEvent);
+            pointer.Click();
+            // A still window's wait of a minute: only the click can end it this soon, and it must leave the click for the frames.
+            bool ended = pacer.WaitForNextFrame(60);
+            for (int i = 0; i < 3; i++) Frame();
+            Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            return ended;
+        });
+
+        Assert.True(woken);
+        Assert.Equal(1, target.Journal.Count(e => e == "target:click#0"));
     }
 
     [WindowFact]
