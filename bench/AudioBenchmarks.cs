@@ -4,9 +4,9 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// The mixer's cost for one second of output, with held clips and with streamed music beside them, and MP3 decoding
-/// of short clips. Streamed music is decoded on the streaming thread; mixed far faster than it plays, the mixer waits
-/// for that thread, so the streamed figure holds the decoding as well as the mixing.
+/// The mixer's cost for one second of output, with held clips and with streamed music that has just started beside
+/// them, and MP3 decoding of short clips. Streamed music is decoded on the streaming thread as it starts; mixed far
+/// faster than it plays, the mixer waits for its first second, so that figure holds the decoding as well.
 /// </summary>
 [MemoryDiagnoser]
 public class AudioBenchmarks
@@ -33,7 +33,7 @@ public class AudioBenchmarks
             players[i].Play();
         }
         oneSecondMp3 = File.ReadAllBytes(FixturePath("tone-1s.mp3"));
-        // Two, as while one piece of music fades into the next.
+        // Two players of one clip: they share its decoding.
         var tune = Mp3Decoder.Decode(File.ReadAllBytes(FixturePath("tune-10s-32k-stereo.mp3")), "tune");
         music = new AudioSource[2];
         for (int i = 0; i < music.Length; i++)
@@ -67,7 +67,7 @@ public class AudioBenchmarks
     [Benchmark(Description = "mix 16 players for 1 s of output")]
     public void MixSixteenPlayersForOneSecond() => AudioMixer.Main.Advance(1f);
 
-    [Benchmark(Description = "mix 16 players and 2 streamed MP3s for 1 s of output")]
+    [Benchmark(Description = "mix 16 players and a streamed MP3 just started twice for 1 s of output")]
     public void MixWithTwoStreamedPiecesOfMusic() => AudioMixer.Main.Advance(1f);
 
     [Benchmark(Description = "decode 100 one-second MP3 clips")]

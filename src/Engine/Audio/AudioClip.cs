@@ -13,6 +13,8 @@ public sealed class AudioClip
 
     readonly short[]? data;
     readonly Func<IClipReader>? openReader;
+    // A streamed clip's samples while players play it; main thread only.
+    ClipDecoding? decoding;
 
     /// <param name="name">what the log and the game call the clip</param>
     /// <param name="interleaved">the samples of every channel, frame by frame; the clip keeps this array</param>
@@ -63,7 +65,7 @@ public sealed class AudioClip
     /// <summary>True when the clip is decoded as it plays instead of held in memory.</summary>
     public bool IsStreamed => data is null;
 
-    /// <summary>The memory its held samples take; a streamed clip holds none (its player holds a second's read-ahead).</summary>
+    /// <summary>The memory its held samples take; a streamed clip holds its samples only while it plays.</summary>
     public long HeldBytes => (data?.LongLength ?? 0) * sizeof(short);
 
     /// <summary>Length in seconds.</summary>
@@ -71,6 +73,22 @@ public sealed class AudioClip
 
     /// <summary>The interleaved samples of a held clip as the mixer reads them; empty for a streamed one.</summary>
     internal ReadOnlySpan<short> Data => data;
+
+    /// <summary>Main thread: a streamed clip's samples for one more player, decoding them if none plays it yet.</summary>
+    internal ClipDecoding Hold()
+    {
+        decoding ??= new ClipDecoding(this);
+        decoding.Players++;
+        return decoding;
+    }
+
+    /// <summary>Main thread: a player is done with the samples; the last one lets them go.</summary>
+    internal void LetGo(ClipDecoding held)
+    {
+        if (--held.Players > 0) return;
+        held.Abandon();
+        if (ReferenceEquals(decoding, held)) decoding = null;
+    }
 
     /// <summary>A reader of a streamed clip's samples from its start; the caller disposes it.</summary>
     internal IClipReader OpenReader() =>

@@ -13,7 +13,7 @@ public sealed class AudioMixer : IAudioSystem
     public const string MusicGroup = "Music";
 
     /// <summary>Frames mixed in one pass; a frame's sound is mixed in passes of at most this many frames.</summary>
-    internal const int BlockFrames = 1024;
+    const int BlockFrames = 1024;
 
     static AudioMixer? main;
 

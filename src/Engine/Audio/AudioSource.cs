@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Plays a clip through the mixer: volume, looping, an output group, play now or after a delay, stop, and the
 /// spectrum of what it plays. Clips of any rate are resampled to the mixer's rate as they play; a streamed clip is
-/// decoded ahead of the player on the streaming thread. Switching the player off stops it.
+/// decoded on the streaming thread as it starts. Switching the player off stops it.
 /// </summary>
 public sealed class AudioSource : Behaviour, IMixerInput
 {
@@ -11,8 +11,8 @@ public sealed class AudioSource : Behaviour, IMixerInput
 
     readonly Spectrum spectrum = new();
     AudioClip? clip;
-    // What a streamed clip's player reads its sound from while it plays.
-    ClipStream? stream;
+    // The samples of a streamed clip while this player plays it.
+    ClipDecoding? decoding;
     float volume = 1f;
     AudioMixer? mixer;
     // Where playback is: a whole clip frame and the way to the next one in steps of 1 / OutputRate. Whole
@@ -62,7 +62,7 @@ public sealed class AudioSource : Behaviour, IMixerInput
         index = phase = 0;
         delayFrames = 0;
         spectrum.Clear();
-        CloseStream();
+        LetGoOfSamples();
         mixer?.Remove(this);
         mixer = null;
     }
@@ -87,11 +87,12 @@ public sealed class AudioSource : Behaviour, IMixerInput
             Log.Warning($"Audio player {Name} is switched off, so {clip.Name} cannot play.");
             return;
         }
+        // Held before the old hold is let go, so that playing a clip again keeps what is decoded of it.
+        var held = clip.IsStreamed && clip.Samples > 0 ? clip.Hold() : null;
         Stop();
+        decoding = held;
         delayFrames = frames;
         IsPlaying = true;
-        if (clip.IsStreamed && clip.Samples > 0)
-            stream = new ClipStream(clip, ClipFramesFor(AudioMixer.BlockFrames, AudioMixer.OutputRate - 1, clip.Frequency), Loop);
         mixer = AudioMixer.Main;
         mixer.Add(this);
     }
@@ -113,36 +114,30 @@ public sealed class AudioSource : Behaviour, IMixerInput
             return false;
         }
         ReadOnlySpan<short> data = clip.Data;
-        if (stream is not null)
+        if (decoding is not null)
         {
-            stream.Loops = Loop;
-            // A clip that does not loop holds its last frame at the end and needs nothing after it.
-            int needed = ClipFramesFor(frames - first, phase, rate);
-            if (!Loop) needed = Math.Min(needed, length - index);
-            if (!stream.TryPeek(needed, out var ahead, out string? error))
+            // The frames up to the next one after this block's last; a loop back to the start needs them all.
+            long reach = index + (phase + (long)(frames - first) * rate) / AudioMixer.OutputRate + 2;
+            if (!decoding.TryRead((int)Math.Min(length, reach), out var decoded, out string? error))
             {
                 Log.Error($"Audio player {Name} stops {clip.Name}: {error}.");
                 Finish();
                 return false;
             }
             // Copied, not read through the out local: that one lives in memory, this one in registers.
-            data = ahead;
+            data = decoded;
         }
         // The samples are read as 16-bit steps; the gains carry the scale back to -1..1.
         float level = volume / AudioClip.FullScale, outGain = volume * gain / AudioClip.FullScale;
         const float PerPhase = 1f / AudioMixer.OutputRate;
-        // w is the frame read and end the w at which the clip ends. In a held clip w is the frame of the clip and
-        // end its length. The frames just ahead of a streamed clip start at w = 0 and hold the clip's start after
-        // its end, so there w runs on past a loop and end moves on by the clip's length.
-        int heldWrap = stream is null ? length : 0;
         // Locals, so that the loop keeps them in registers.
         bool loop = Loop;
-        int fraction = phase, w = stream is null ? index : 0, end = w + length - index;
+        int at = index, fraction = phase;
         for (int i = first; i < frames; i++)
         {
-            int next = w + 1 < end ? w + 1 : loop ? w + 1 - heldWrap : w;
+            int next = at + 1 < length ? at + 1 : loop ? 0 : at;
             float t = fraction * PerPhase;
-            int a = w * channels, b = next * channels;
+            int a = at * channels, b = next * channels;
             float left = data[a] + (data[b] - data[a]) * t;
             float right = channels > 1 ? data[a + 1] + (data[b + 1] - data[a + 1]) * t : left;
             spectrum.Push(left * level);
@@ -153,38 +148,33 @@ public sealed class AudioSource : Behaviour, IMixerInput
             while (fraction >= AudioMixer.OutputRate)
             {
                 fraction -= AudioMixer.OutputRate;
-                w++;
+                at++;
             }
-            if (w < end) continue;
+            if (at < length) continue;
             if (!loop)
             {
                 Finish();
                 return false;
             }
-            if (stream is null) w %= length;
-            else end += length * ((w - end) / length + 1);
+            at %= length;
         }
-        stream?.Skip(w);
-        (index, phase) = (length - (end - w), fraction);
+        (index, phase) = (at, fraction);
         return true;
     }
-
-    /// <summary>The clip frames that <paramref name="outputFrames"/> mixer frames read from a place of <paramref name="phase"/>: each frame and the next.</summary>
-    static int ClipFramesFor(int outputFrames, int phase, int rate) =>
-        (int)((phase + (long)outputFrames * rate) / AudioMixer.OutputRate) + 2;
 
     void Finish()
     {
         IsPlaying = false;
         index = phase = 0;
         spectrum.Clear();
-        CloseStream();
+        LetGoOfSamples();
         mixer = null;
     }
 
-    void CloseStream()
+    void LetGoOfSamples()
     {
-        stream?.Close();
-        stream = null;
+        if (decoding is null) return;
+        clip!.LetGo(decoding);
+        decoding = null;
     }
 }

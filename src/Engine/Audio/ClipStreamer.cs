@@ -1,37 +1,28 @@
 namespace Engine;
 
 /// <summary>
-/// The thread that decodes streamed clips ahead of their players. It is its own thread, not the thread pool's, so
-/// that work piled on the pool (pictures, fonts, downloads) cannot hold up the sound of a playing clip.
+/// The thread that decodes streamed clips for their players. It is its own thread, not the thread pool's, so that
+/// work piled on the pool (pictures, fonts, downloads) cannot hold up the sound of a clip that starts.
 /// </summary>
 internal static class ClipStreamer
 {
-    static readonly List<ClipStream> streams = new();
-    static readonly List<ClipStream> pass = new();
+    static readonly List<ClipDecoding> decodings = new();
+    static readonly List<ClipDecoding> pass = new();
     static readonly AutoResetEvent wake = new(false);
     static Thread? thread;
 
-    // Players forgotten by a reset never close their streams themselves.
-    static ClipStreamer() => Runtime.ResetHooks += CloseAll;
-
-    public static void Add(ClipStream stream)
+    public static void Add(ClipDecoding decoding)
     {
-        lock (streams)
+        lock (decodings)
         {
-            streams.Add(stream);
+            decodings.Add(decoding);
             thread ??= Start();
         }
         wake.Set();
     }
 
-    /// <summary>Asks the thread to top up every stream and let go of the closed ones.</summary>
+    /// <summary>Asks the thread to go on decoding and to let go of the decodings that are finished.</summary>
     public static void Wake() => wake.Set();
-
-    static void CloseAll()
-    {
-        lock (streams)
-            foreach (var stream in streams) stream.Close();
-    }
 
     static Thread Start()
     {
@@ -45,21 +36,18 @@ internal static class ClipStreamer
         while (true)
         {
             wake.WaitOne();
-            // A piece for each stream in turn, the list taken again each round, so that a clip that has just
-            // started waits for no other clip's read-ahead.
+            // A piece of each clip in turn, the list taken again each round, so that a clip that has just started
+            // waits for no other clip's decoding.
             for (bool busy = true; busy;)
             {
                 busy = false;
-                lock (streams) pass.AddRange(streams);
-                foreach (var stream in pass)
+                lock (decodings) pass.AddRange(decodings);
+                foreach (var decoding in pass)
                 {
-                    if (!stream.IsClosed)
-                    {
-                        busy |= stream.FillPiece();
-                        continue;
-                    }
-                    stream.Release();
-                    lock (streams) streams.Remove(stream);
+                    busy |= decoding.DecodePiece();
+                    if (!decoding.IsFinished) continue;
+                    decoding.CloseReader();
+                    lock (decodings) decodings.Remove(decoding);
                 }
                 pass.Clear();
             }

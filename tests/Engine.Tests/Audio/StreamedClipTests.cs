@@ -1,8 +1,8 @@
 namespace Engine.Tests.Audio;
 
 /// <summary>
-/// A streamed clip must sound exactly like the same samples held in memory. Each case plays the held twin and the
-/// streamed clip on hosts of their own, driven by the same frames, and compares every mixed sample.
+/// A streamed clip must sound exactly like the same samples held in memory. Most cases play the held twin and the
+/// streamed clip on hosts of their own, driven by the same frames, and compare every mixed sample.
 /// </summary>
 public sealed class StreamedClipTests
 {
@@ -108,6 +108,34 @@ public sealed class StreamedClipTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 180; frame++) host.Step(FrameTime(frame));
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void PlayersOfAStreamedClipShareOneDecodingWhichTheLastToStopLetsGo()
+    {
+        using var host = new HeadlessHost();
+        var samples = Ramp(22050, 1, 2f).Data.ToArray();
+        int opened = 0;
+        var clip = new AudioClip("counted", samples.Length, 1, 22050, () =>
+        {
+            Interlocked.Increment(ref opened);
+            return new PieceReader(samples, 1000, int.MaxValue, samples.Length);
+        });
+        var first = TestClips.Player(clip);
+        var second = TestClips.Player(clip);
+
+        first.Play();
+        host.Steps(3);
+        second.Play();
+        first.Play();
+        host.Steps(3);
+        Assert.Equal(1, Volatile.Read(ref opened));
+
+        first.Stop();
+        second.Stop();
+        second.Play();
+        host.Steps(3);
+        Assert.Equal(2, Volatile.Read(ref opened));
     }
 
     [Fact]
