@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// A sound: interleaved 16-bit samples with their channel count and sample rate, held in memory or, for a streamed
-/// clip, decoded as it plays. Sixteen bits are what the game's sound is made at and what a sound card plays; holding
+/// clip, decoded when it starts to play and held only while it plays. Sixteen bits are what the game's sound is made at and what a sound card plays; holding
 /// floats would double every clip's memory for nothing a child could hear. Clips never change once made, so any
 /// number of players can play one clip at the same time.
 /// </summary>
@@ -32,8 +32,8 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A streamed clip: its samples are not held but read from the start by a reader that
-    /// <paramref name="openReader"/> makes, one for each player, on a worker thread ahead of the mixer.
+    /// A streamed clip: its samples are not held but read from the start, on the streaming thread, by a reader that
+    /// <paramref name="openReader"/> makes each time the clip starts to play while no other player plays it.
     /// </summary>
     /// <param name="frames">the clip's length in frames; a reader that gives fewer plays silence to this length</param>
     public AudioClip(string name, int frames, int channels, int frequency, Func<IClipReader> openReader)

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Reads a streamed clip's interleaved 16-bit samples in order from its start, for one player.</summary>
+/// <summary>Reads a streamed clip's interleaved 16-bit samples in order from its start.</summary>
 public interface IClipReader : IDisposable
 {
     /// <summary>Fills as much of <paramref name="destination"/> as it can; answers how many samples, 0 at the end.</summary>

@@ -7,9 +7,10 @@ public static class Mp3Decoder
     public const double MaxSeconds = 300;
 
     /// <summary>
-    /// Clips longer than this (music, spoken lines) are kept as their MP3 bytes and decoded as they play: decoded,
-    /// they would hold ten times the memory, for the whole run, of a sound that plays now and then. Shorter ones,
-    /// the clicks and single words that play often and many at once, are held and start without a decoder.
+    /// Clips longer than this (music, spoken lines) are kept as their MP3 bytes, decoded when they start to play and
+    /// held only while they play: held decoded for the whole run, they would take ten times the memory for sound
+    /// that plays now and then. Shorter ones, the clicks and single words that play often and many at once, are
+    /// held and start without a decoder.
     /// </summary>
     public const double StreamedFromSeconds = 1;
 
