@@ -23,7 +23,8 @@ public sealed class FrameRateTests
     [InlineData("C-I-I-I-I-I-I-I-I-I-I-I", 0.1, Active)]     // a pointer moving over a screen that does not change
     [InlineData("C-C-C-C-C-C-C-C-C-C-C-C-", 0.05, Active)]   // a film that changes every other frame never goes still
     [InlineData("CB", 0.1, Background)]
-    [InlineData("C----------B", 0.1, Background)]
+    [InlineData("C--------B", 0.1, Background)]              // moving in the background
+    [InlineData("C----------B", 0.1, Still)]                 // still in the background: no faster than still
     public void TheNextFrameIsDueSoonerWhileAnythingHappens(string frames, double secondsApart, double expected)
     {
         var rate = new FrameRate(stillAllowed: true);
