@@ -60,7 +60,9 @@ public abstract class AppTest : IClassFixture<AppContent>, IDisposable
     /// <summary>The menu opened first takes touches once its white overlay has gone.</summary>
     protected void RunUntilMenuTakesTouches()
     {
-        RunUntilShown(MenuScreen.Key);
+        // From the splash the game's sound is decoded on worker threads in real time, which on a loaded machine
+        // takes more of the host's frames than the 40 s of its clock a settled screen needs.
+        RunUntilShown(MenuScreen.Key, maxSeconds: 120f);
         RunUntil(() => !ScreenOf<MenuScreen>(MenuScreen.Key).Fade.GetComponent<CanvasGroup>()!.BlocksRaycasts, "the white overlay fades away");
     }
 
