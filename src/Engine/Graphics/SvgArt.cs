@@ -158,7 +158,11 @@ public static class SvgArt
             fixed (byte* pixels = rgba)
             {
                 if (!bitmap.PeekPixels().ReadPixels(straight, (IntPtr)pixels, width * 4))
+                {
+                    // The pixels may be a fresh buffer on their way to the card, so empty must be written.
+                    rgba.Clear();
                     Log.Error($"Picture {name} could not be drawn: its pixels could not be read back, so it shows as empty.");
+                }
             }
         }
     }
