@@ -7,8 +7,9 @@ using System.Runtime.InteropServices;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The built game run as a player runs it, with its own data folder and its content server on a free port, so that
-/// a run neither touches the player's data nor clashes with a game already running. Every line it prints is kept.
+/// The built game run as a player runs it, with its own data folder, its content server on a free port and its
+/// window on a display of the games' own, so that a run neither touches the player's data nor clashes with a game
+/// already running or another test's window. Every line it prints is kept.
 /// </summary>
 public sealed partial class GameProcess : IDisposable
 {
@@ -29,7 +30,7 @@ public sealed partial class GameProcess : IDisposable
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            Environment = { ["TAVIK_CONTENT"] = ContentWithServerPort(ServerPort) },
+            Environment = { ["TAVIK_CONTENT"] = ContentWithServerPort(ServerPort), ["DISPLAY"] = GameDisplay.Name },
         };
         foreach (string arg in (string[])[GamePath(), "--data-dir", DataFolder, .. args]) start.ArgumentList.Add(arg);
         process = new Process { StartInfo = start };
