@@ -23,11 +23,19 @@ public sealed class BrokenClockTests : IDisposable
 
     bool AnyPartMoved() => Parts.Any(type => Vector2.Distance(Clock.GetElement(type).Transform.Position.AsVector2(), Home(type)) > 0.5f);
 
-    /// <summary>The pieces, lying where they fell in a row along the floor, each dragged home by a finger.</summary>
+    /// <summary>The pieces, lying still in a row along the floor, each dragged home by a finger.</summary>
     void RepairByHand()
     {
         var host = fixture.Host;
-        for (int i = 0; i < Parts.Length; i++) Clock.GetElement(Parts[i]).Body!.Position = new Vector2(120f + 100f * i, 110f);
+        for (int i = 0; i < Parts.Length; i++)
+        {
+            // Laid down at rest: a piece still rolling from its throw would roll under the finger meant for its neighbour.
+            var body = Clock.GetElement(Parts[i]).Body!;
+            body.Position = new Vector2(120f + 100f * i, 110f);
+            body.Rotation = 0f;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
         host.Step(GameScreenFixture.Frame);
         foreach (var type in Parts)
         {
