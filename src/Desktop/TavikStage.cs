@@ -14,7 +14,7 @@ internal static class TavikStage
     {
         var ui = new UiBuilder();
         var canvas = ui.Canvas("Station", new Vector2(1600f, 900f), matchWidthOrHeight: 1f);
-        using (ui.Into(canvas)) ui.Picture("Background", Place.Fill, "art/game/background_station.svg").PreserveAspect = false;
+        using (ui.Into(canvas)) ui.Backdrop("Background", "art/game/background_station.svg");
         canvas.Add<Director>();
     }
 

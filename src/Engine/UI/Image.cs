@@ -16,8 +16,9 @@ public enum FillMethod
 }
 
 /// <summary>
-/// A sprite (or plain colour) drawn over the rectangle, optionally keeping the picture's proportions, and optionally
-/// filled only in part: from one side horizontally or vertically, or round the centre like a clock hand.
+/// A sprite (or plain colour) drawn over the rectangle, optionally keeping the picture's proportions (inside the
+/// rectangle, or covering it and cut to it), and optionally filled only in part: from one side horizontally or
+/// vertically, or round the centre like a clock hand.
 /// </summary>
 /// <remarks>
 /// Fill origins: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 0 bottom, 1 right, 2 top, 3 left.
@@ -34,6 +35,7 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
     float fillAmount = 1f;
     bool fillClockwise = true;
     bool preserveAspect;
+    bool coverAspect;
 
     public Sprite? Sprite
     {
@@ -51,6 +53,12 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
     public int FillOrigin { get => fillOrigin; set { fillOrigin = Math.Clamp(value, 0, 3); SetVerticesDirty(); } }
     public bool FillClockwise { get => fillClockwise; set { fillClockwise = value; SetVerticesDirty(); } }
     public bool PreserveAspect { get => preserveAspect; set { preserveAspect = value; SetVerticesDirty(); } }
+
+    /// <summary>
+    /// Keeps the picture's proportions while filling the whole rectangle, cutting off what overflows round the
+    /// pivot: a background made for one shape of window stays undistorted on another. It outranks PreserveAspect.
+    /// </summary>
+    public bool CoverAspect { get => coverAspect; set { coverAspect = value; SetVerticesDirty(); } }
 
     /// <summary>How much of a filled image shows, 0..1.</summary>
     public float FillAmount
@@ -77,10 +85,12 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
 
     protected override void OnPopulateMesh(UiMesh mesh, Rect rect)
     {
-        var drawn = preserveAspect ? FitAspect(rect) : rect;
+        // The rectangle drawn in, and the one the whole picture spans: larger when the picture is cut to fit.
+        var drawn = preserveAspect && !coverAspect ? KeepAspect(rect, cover: false) : rect;
+        var full = coverAspect ? KeepAspect(rect, cover: true) : drawn;
         if (type == ImageType.Simple || fillAmount >= 1f)
         {
-            AddRectangle(mesh, drawn, drawn);
+            AddRectangle(mesh, drawn, full);
             return;
         }
         if (fillAmount <= 0f) return;
@@ -90,33 +100,39 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
             {
                 float w = drawn.Width * fillAmount;
                 var part = fillOrigin == 1 ? drawn with { X = drawn.X + drawn.Width - w, Width = w } : drawn with { Width = w };
-                AddRectangle(mesh, part, drawn);
+                AddRectangle(mesh, part, full);
                 break;
             }
             case FillMethod.Vertical:
             {
                 float h = drawn.Height * fillAmount;
                 var part = fillOrigin == 1 ? drawn with { Y = drawn.Y + drawn.Height - h, Height = h } : drawn with { Height = h };
-                AddRectangle(mesh, part, drawn);
+                AddRectangle(mesh, part, full);
                 break;
             }
             default:
-                AddRadial(mesh, drawn);
+                AddRadial(mesh, drawn, full);
                 break;
         }
     }
 
-    Rect FitAspect(Rect rect)
+    /// <summary>
+    /// The picture's proportions at the largest size inside the rectangle, or at the smallest that covers it,
+    /// placed by the pivot.
+    /// </summary>
+    Rect KeepAspect(Rect rect, bool cover)
     {
         if (sprite is null || sprite.Size.X <= 0 || sprite.Size.Y <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
-        float aspect = sprite.Size.X / sprite.Size.Y;
-        if (rect.Width / rect.Height > aspect)
+        float across = rect.Width / sprite.Size.X, up = rect.Height / sprite.Size.Y;
+        bool byWidth = cover ? across > up : across < up;
+        var pivot = RectTransform.Pivot;
+        if (byWidth)
         {
-            float w = rect.Height * aspect;
-            return rect with { X = rect.X + (rect.Width - w) * RectTransform.Pivot.X, Width = w };
+            float h = sprite.Size.Y * across;
+            return rect with { Y = rect.Y + (rect.Height - h) * pivot.Y, Height = h };
         }
-        float h = rect.Width / aspect;
-        return rect with { Y = rect.Y + (rect.Height - h) * RectTransform.Pivot.Y, Height = h };
+        float w = sprite.Size.X * up;
+        return rect with { X = rect.X + (rect.Width - w) * pivot.X, Width = w };
     }
 
     /// <summary>The texture coordinate of a point of the drawn rectangle.</summary>
@@ -135,7 +151,7 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
     /// The part of the rectangle swept from the origin direction through fill × 360 degrees: a fan from the centre
     /// through the edge point where the sweep starts, every corner inside the sweep, and the edge point where it ends.
     /// </summary>
-    void AddRadial(UiMesh mesh, Rect rect)
+    void AddRadial(UiMesh mesh, Rect rect, Rect full)
     {
         var center = rect.Center;
         var half = rect.Size / 2;
@@ -161,11 +177,11 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
         outline.Add(EdgePoint(center, half, start + direction * sweep));
 
         var color = VertexColor;
-        int hub = mesh.AddVertex(center, UvAt(center, rect), color);
-        int previous = mesh.AddVertex(outline[0], UvAt(outline[0], rect), color);
+        int hub = mesh.AddVertex(center, UvAt(center, full), color);
+        int previous = mesh.AddVertex(outline[0], UvAt(outline[0], full), color);
         for (int i = 1; i < outline.Count; i++)
         {
-            int next = mesh.AddVertex(outline[i], UvAt(outline[i], rect), color);
+            int next = mesh.AddVertex(outline[i], UvAt(outline[i], full), color);
             mesh.AddTriangle(hub, previous, next);
             previous = next;
         }

@@ -67,6 +67,12 @@ public sealed class UiBuilder(Transform? parent = null)
     /// <summary>A picture from content/<paramref name="artPath"/>, keeping its proportions inside the rectangle.</summary>
     public Image Picture(string name, Place place, string artPath) => Picture(name, place, Art(artPath));
 
+    /// <summary>
+    /// A picture over the whole parent that keeps its proportions and is cut to the parent's shape: a background
+    /// drawn for one window shape that must not look stretched on another.
+    /// </summary>
+    public Image Backdrop(string name, string artPath) => Picture(name, Place.Fill, artPath).With(p => p.CoverAspect = true);
+
     public Image Picture(string name, Place place, Sprite? sprite)
     {
         var image = Node(name, place).GameObject.AddComponent<Image>();

@@ -22,7 +22,7 @@ public static class ScoreScreenBuilder
             screen.content = content;
             using (ui.Into(content))
             {
-                ui.Picture("Background", Place.Fill, "art/game/background_station.svg").With(b => { b.PreserveAspect = false; b.RaycastTarget = false; });
+                ui.Backdrop("Background", "art/game/background_station.svg").RaycastTarget = false;
                 var panel = ui.Picture("Panel", Place.At(Anchor.Center, 120f, 60f, 960f, 560f), "art/ui/popup_panel.svg");
                 panel.RaycastTarget = false;
                 using (ui.Into(panel))

@@ -21,7 +21,7 @@ public static class ScreenFrame
         var screen = canvas.Add<T>();
         using (ui.Into(canvas)) content = ui.Node("Content", Place.Fill);
         screen.content = content;
-        using (ui.Into(content)) ui.Picture("Background", Place.Fill, background).With(p => p.PreserveAspect = false);
+        using (ui.Into(content)) ui.Backdrop("Background", background);
         return screen;
     }
 

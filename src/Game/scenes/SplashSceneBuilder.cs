@@ -35,7 +35,7 @@ public static class SplashSceneBuilder
         splash.fadeUpTime = 0.5f;
         using (ui.Into(canvas))
         {
-            ui.Picture("Background", Place.Fill, Background).With(p => p.PreserveAspect = false);
+            ui.Backdrop("Background", Background);
             var logo = ui.Node("Logo", Place.Centered(LogoSize.X, LogoSize.Y));
             logo.Add<CanvasGroup>();
             var jingle = logo.Add<AudioSource>();

@@ -55,7 +55,7 @@ public static class TellTimeScreenBuilder
     {
         var page = ui.Node(name, Place.Fill);
         page.Add<CanvasGroup>();
-        using (ui.Into(page)) ui.Picture("Background", Place.Fill, background).With(b => { b.PreserveAspect = false; b.RaycastTarget = false; });
+        using (ui.Into(page)) ui.Backdrop("Background", background).RaycastTarget = false;
         return page.Add<ScreenPage>();
     }
 

@@ -98,19 +98,29 @@ public sealed class GraphicTests : IDisposable
     }
 
     [Theory]
-    [InlineData(200, 100, 100, 100)]  // wide rectangle, square picture: as high as the rectangle
-    [InlineData(100, 300, 100, 100)]  // tall rectangle: as wide as the rectangle
-    public void PreserveAspectKeepsThePictureProportions(float w, float h, float drawnW, float drawnH)
+    // rectangle, whether the picture covers it, the size drawn, the share of the square picture shown across and up
+    [InlineData(200, 100, false, 100, 100, 1, 1)]        // fitted into a wide rectangle: as high as it
+    [InlineData(100, 300, false, 100, 100, 1, 1)]        // fitted into a tall one: as wide as it
+    [InlineData(200, 100, true, 200, 100, 1, 0.5f)]      // covering a wide one: its middle half, top and bottom cut
+    [InlineData(100, 300, true, 100, 300, 1 / 3f, 1)]    // covering a tall one: its middle third, sides cut
+    public void AKeptAspectFitsThePictureInsideOrCutsItToCover(float w, float h, bool cover, float drawnW, float drawnH, float shownAcross, float shownUp)
     {
         var image = UiScene.Image(canvas.Transform, "pic", Vector2.Zero, new Vector2(w, h));
         image.Sprite = Sprite.FromTexture(new Texture("square", 8, 8));
         image.PreserveAspect = true;
-        var mesh = image.GetMesh();
-        var xs = mesh.Vertices.Select(v => v.Position.X).ToArray();
-        var ys = mesh.Vertices.Select(v => v.Position.Y).ToArray();
-        Assert.Equal(drawnW, xs.Max() - xs.Min(), 3);
-        Assert.Equal(drawnH, ys.Max() - ys.Min(), 3);
+        image.CoverAspect = cover;
+        image.RectTransform.Pivot = new Vector2(0.5f);
+        var vertices = image.GetMesh().Vertices;
+        Assert.Equal(drawnW, Span(vertices.Select(v => v.Position.X)), 3);
+        Assert.Equal(drawnH, Span(vertices.Select(v => v.Position.Y)), 3);
+        // Cut round the pivot: what is shown is the picture's middle.
+        Assert.Equal(shownAcross, Span(vertices.Select(v => v.Uv.X)), 4);
+        Assert.Equal(shownUp, Span(vertices.Select(v => v.Uv.Y)), 4);
+        Assert.Equal(0.5f, vertices.Average(v => v.Uv.X), 4);
+        Assert.Equal(0.5f, vertices.Average(v => v.Uv.Y), 4);
     }
+
+    static float Span(IEnumerable<float> values) => values.Max() - values.Min();
 
     [Fact]
     public void ASpriteDrawsItsRegionOfTheTexture()
