@@ -22,6 +22,7 @@ public static class GameDisplay
             RedirectStandardError = true,
         };
         var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+        // The server's warnings are no test's business, but its pipe is read so that it never fills and stalls it.
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>

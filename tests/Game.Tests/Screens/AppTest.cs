@@ -21,6 +21,9 @@ public abstract class AppTest : IClassFixture<AppContent>, IDisposable
     {
         this.served = served;
         GameScenes.Register();
+        // The splash waits for the game's sound, which is decoded once a run on worker threads in real time. Decoded
+        // here first, the host's frames count only the game's own waits, however loaded the machine is.
+        Assert.True(AudioManagerTemplate.DecodeAhead().Wait(TimeSpan.FromMinutes(2)), "The game's sound was not decoded within two minutes.");
     }
 
     public virtual void Dispose() => host.Dispose();
@@ -60,9 +63,7 @@ public abstract class AppTest : IClassFixture<AppContent>, IDisposable
     /// <summary>The menu opened first takes touches once its white overlay has gone.</summary>
     protected void RunUntilMenuTakesTouches()
     {
-        // From the splash the game's sound is decoded on worker threads in real time, which on a loaded machine
-        // takes more of the host's frames than the 40 s of its clock a settled screen needs.
-        RunUntilShown(MenuScreen.Key, maxSeconds: 120f);
+        RunUntilShown(MenuScreen.Key);
         RunUntil(() => !ScreenOf<MenuScreen>(MenuScreen.Key).Fade.GetComponent<CanvasGroup>()!.BlocksRaycasts, "the white overlay fades away");
     }
 
