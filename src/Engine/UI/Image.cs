@@ -17,8 +17,8 @@ public enum FillMethod
 
 /// <summary>
 /// A sprite (or plain colour) drawn over the rectangle, optionally keeping the picture's proportions (inside the
-/// rectangle, or covering it and cut to it), and optionally filled only in part: from one side horizontally or
-/// vertically, or round the centre like a clock hand.
+/// rectangle, or across its height with the sides cut off), and optionally filled only in part: from one side
+/// horizontally or vertically, or round the centre like a clock hand.
 /// </summary>
 /// <remarks>
 /// Fill origins: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 0 bottom, 1 right, 2 top, 3 left.
@@ -35,7 +35,7 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
     float fillAmount = 1f;
     bool fillClockwise = true;
     bool preserveAspect;
-    bool coverAspect;
+    bool cropSides;
 
     public Sprite? Sprite
     {
@@ -55,10 +55,12 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
     public bool PreserveAspect { get => preserveAspect; set { preserveAspect = value; SetVerticesDirty(); } }
 
     /// <summary>
-    /// Keeps the picture's proportions while filling the whole rectangle, cutting off what overflows round the
-    /// pivot: a background made for one shape of window stays undistorted on another. It outranks PreserveAspect.
+    /// Spans the rectangle's height at the picture's own proportions and cuts off its sides where the rectangle is
+    /// narrower, round the pivot; a wider rectangle stretches it across, as nothing lies beyond its sides. For a
+    /// background whose sky and floor line up with a layout that follows the window's height: on a squarer window
+    /// it is cut, not squeezed. It outranks PreserveAspect.
     /// </summary>
-    public bool CoverAspect { get => coverAspect; set { coverAspect = value; SetVerticesDirty(); } }
+    public bool CropSides { get => cropSides; set { cropSides = value; SetVerticesDirty(); } }
 
     /// <summary>How much of a filled image shows, 0..1.</summary>
     public float FillAmount
@@ -86,8 +88,8 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
     protected override void OnPopulateMesh(UiMesh mesh, Rect rect)
     {
         // The rectangle drawn in, and the one the whole picture spans: larger when the picture is cut to fit.
-        var drawn = preserveAspect && !coverAspect ? KeepAspect(rect, cover: false) : rect;
-        var full = coverAspect ? KeepAspect(rect, cover: true) : drawn;
+        var drawn = preserveAspect && !cropSides ? FitAspect(rect) : rect;
+        var full = cropSides ? CroppedSides(rect) : drawn;
         if (type == ImageType.Simple || fillAmount >= 1f)
         {
             AddRectangle(mesh, drawn, full);
@@ -116,24 +118,29 @@ public class Image : Graphic, IAnimatedSprite<Sprite>
         }
     }
 
-    /// <summary>
-    /// The picture's proportions at the largest size inside the rectangle, or at the smallest that covers it,
-    /// placed by the pivot.
-    /// </summary>
-    Rect KeepAspect(Rect rect, bool cover)
+    /// <summary>The picture's proportions at the largest size inside the rectangle, placed by the pivot.</summary>
+    Rect FitAspect(Rect rect)
     {
-        if (sprite is null || sprite.Size.X <= 0 || sprite.Size.Y <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
-        float across = rect.Width / sprite.Size.X, up = rect.Height / sprite.Size.Y;
-        bool byWidth = cover ? across > up : across < up;
-        var pivot = RectTransform.Pivot;
-        if (byWidth)
+        if (!HasSize(rect)) return rect;
+        float aspect = sprite!.Size.X / sprite.Size.Y;
+        if (rect.Width / rect.Height > aspect)
         {
-            float h = sprite.Size.Y * across;
-            return rect with { Y = rect.Y + (rect.Height - h) * pivot.Y, Height = h };
+            float w = rect.Height * aspect;
+            return rect with { X = rect.X + (rect.Width - w) * RectTransform.Pivot.X, Width = w };
         }
-        float w = sprite.Size.X * up;
-        return rect with { X = rect.X + (rect.Width - w) * pivot.X, Width = w };
+        float h = rect.Width / aspect;
+        return rect with { Y = rect.Y + (rect.Height - h) * RectTransform.Pivot.Y, Height = h };
     }
+
+    /// <summary>The whole picture as high as the rectangle and at least as wide, placed by the pivot.</summary>
+    Rect CroppedSides(Rect rect)
+    {
+        if (!HasSize(rect)) return rect;
+        float w = MathF.Max(rect.Width, rect.Height * sprite!.Size.X / sprite.Size.Y);
+        return rect with { X = rect.X + (rect.Width - w) * RectTransform.Pivot.X, Width = w };
+    }
+
+    bool HasSize(Rect rect) => sprite is not null && sprite.Size.X > 0 && sprite.Size.Y > 0 && rect.Width > 0 && rect.Height > 0;
 
     /// <summary>The texture coordinate of a point of the drawn rectangle.</summary>
     Vector2 UvAt(Vector2 point, Rect full)

@@ -68,10 +68,10 @@ public sealed class UiBuilder(Transform? parent = null)
     public Image Picture(string name, Place place, string artPath) => Picture(name, place, Art(artPath));
 
     /// <summary>
-    /// A picture over the whole parent that keeps its proportions and is cut to the parent's shape: a background
-    /// drawn for one window shape that must not look stretched on another.
+    /// A picture over the whole parent, as high as it and cut at the sides where the parent is narrower: a
+    /// background drawn for one window shape that must not look squeezed on a squarer one.
     /// </summary>
-    public Image Backdrop(string name, string artPath) => Picture(name, Place.Fill, artPath).With(p => p.CoverAspect = true);
+    public Image Backdrop(string name, string artPath) => Picture(name, Place.Fill, artPath).With(p => p.CropSides = true);
 
     public Image Picture(string name, Place place, Sprite? sprite)
     {

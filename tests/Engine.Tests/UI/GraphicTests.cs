@@ -98,17 +98,17 @@ public sealed class GraphicTests : IDisposable
     }
 
     [Theory]
-    // rectangle, whether the picture covers it, the size drawn, the share of the square picture shown across and up
+    // rectangle, whether the sides are cut, the size drawn, the share of the square picture shown across and up
     [InlineData(200, 100, false, 100, 100, 1, 1)]        // fitted into a wide rectangle: as high as it
     [InlineData(100, 300, false, 100, 100, 1, 1)]        // fitted into a tall one: as wide as it
-    [InlineData(200, 100, true, 200, 100, 1, 0.5f)]      // covering a wide one: its middle half, top and bottom cut
-    [InlineData(100, 300, true, 100, 300, 1 / 3f, 1)]    // covering a tall one: its middle third, sides cut
-    public void AKeptAspectFitsThePictureInsideOrCutsItToCover(float w, float h, bool cover, float drawnW, float drawnH, float shownAcross, float shownUp)
+    [InlineData(100, 300, true, 100, 300, 1 / 3f, 1)]    // cut to a tall one: its middle third, as high as it
+    [InlineData(200, 100, true, 200, 100, 1, 1)]         // across a wide one: stretched, nothing cut
+    public void AKeptAspectFitsThePictureInsideOrCutsItsSides(float w, float h, bool cropSides, float drawnW, float drawnH, float shownAcross, float shownUp)
     {
         var image = UiScene.Image(canvas.Transform, "pic", Vector2.Zero, new Vector2(w, h));
         image.Sprite = Sprite.FromTexture(new Texture("square", 8, 8));
         image.PreserveAspect = true;
-        image.CoverAspect = cover;
+        image.CropSides = cropSides;
         image.RectTransform.Pivot = new Vector2(0.5f);
         var vertices = image.GetMesh().Vertices;
         Assert.Equal(drawnW, Span(vertices.Select(v => v.Position.X)), 3);
