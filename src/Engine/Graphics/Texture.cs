@@ -16,18 +16,13 @@ public sealed class Texture
     TexturePainter? painter;
     byte[]? pixels;
 
-    public Texture(string name, int width, int height)
+    /// <summary>A blank texture, its pixels held for the caller to fill.</summary>
+    public Texture(string name, int width, int height) : this(name, width, height, painter: null)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Name = name;
-        Width = width;
-        Height = height;
-        pixels = new byte[width * height * 4];
     }
 
     /// <summary>A texture whose pixels the painter makes, on whichever thread reads them first.</summary>
-    public Texture(string name, int width, int height, TexturePainter painter)
+    public Texture(string name, int width, int height, TexturePainter? painter)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -35,6 +30,7 @@ public sealed class Texture
         Width = width;
         Height = height;
         this.painter = painter;
+        if (painter is null) pixels = new byte[width * height * 4];
     }
 
     public string Name { get; }

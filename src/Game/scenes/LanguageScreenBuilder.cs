@@ -15,8 +15,7 @@ public static class LanguageScreenBuilder
         {
             ui.LocalizedLabel("Title", Place.At(Anchor.Top, 0, -50, 1200, 90), "select_language", 56, TextAnchor.MiddleCenter, ScreenFrame.Ink);
             var codes = Languages.Codes;
-            // The buttons keep to the middle of a window of any other shape rather than to its foot or left side.
-            var grid = ui.Node("Buttons", Place.Centered(ScreenFrame.ReferenceSize.X, ScreenFrame.ReferenceSize.Y));
+            var grid = ui.ReferenceArea("Buttons");
             using (ui.Into(grid))
             for (int i = 0; i < codes.Count; i++)
             {

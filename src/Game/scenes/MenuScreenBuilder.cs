@@ -27,8 +27,7 @@ public static class MenuScreenBuilder
         var menu = ScreenFrame.Create<MenuScreen>(ui, MenuScreen.Key, "art/screens/menu_background.svg", out var content);
         using (ui.Into(content))
         {
-            // The tiles keep to the middle of a window of any other shape rather than to its foot or left side.
-            var grid = ui.Node("Tiles", Place.Centered(ScreenFrame.ReferenceSize.X, ScreenFrame.ReferenceSize.Y));
+            var grid = ui.ReferenceArea("Tiles");
             var buttons = new Button[Tiles.Length];
             using (ui.Into(grid))
             for (int i = 0; i < Tiles.Length; i++)

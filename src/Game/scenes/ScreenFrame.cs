@@ -25,6 +25,12 @@ public static class ScreenFrame
         return screen;
     }
 
+    /// <summary>
+    /// A node of the reference size at the middle of its parent, for a layout drawn for 1600x900 that must keep to
+    /// the middle of a window of any other shape rather than to its foot or left side.
+    /// </summary>
+    public static RectTransform ReferenceArea(this UiBuilder ui, string name) => ui.Node(name, Place.Centered(ReferenceSize.X, ReferenceSize.Y));
+
     /// <summary>A push button with its pressed twin ("NAME_pressed.svg" beside "NAME.svg").</summary>
     public static Button PushButton(this UiBuilder ui, string name, Place place, string art) =>
         ui.Button(name, place, art, pressedArt: art.Replace(".svg", "_pressed.svg", StringComparison.Ordinal));

@@ -12,23 +12,22 @@ public static class SplashSceneBuilder
     const int LogoFrames = 6;
     const string Background = "art/screens/splash_background.svg";
     const float MatchHeight = 1f;
-    static readonly Vector2 ReferenceResolution = new(1600, 900);
     static readonly Vector2 LogoSize = new(600f, 460f);
 
     static string LogoFrame(int i) => $"art/screens/splash_logo_{i}.svg";
 
     /// <summary>
-    /// Starts rasterising the splash's pictures for a window of the given size on worker threads, so that the scene,
+    /// Starts reading the splash's pictures for a window of the given size on worker threads, so that the scene,
     /// built once the window has opened, finds them ready instead of drawing them one after the other.
     /// </summary>
     public static void PreloadPictures(Vector2 windowSize) =>
         SvgArt.Preload([Background, .. Enumerable.Range(0, LogoFrames).Select(LogoFrame)],
-            CanvasScaler.ScaleFor(windowSize, ReferenceResolution, MatchHeight));
+            CanvasScaler.ScaleFor(windowSize, ScreenFrame.ReferenceSize, MatchHeight));
 
     public static void Build()
     {
         var ui = new UiBuilder();
-        var canvas = ui.Canvas("Splash", ReferenceResolution, MatchHeight);
+        var canvas = ui.Canvas("Splash", ScreenFrame.ReferenceSize, MatchHeight);
         canvas.Add<CanvasGroup>();
         var splash = canvas.Add<SplashScreen>();
         // Quicker than the defaults: the jingle sets the pace, and the child should reach the game soon.
