@@ -149,8 +149,6 @@ public sealed class UserDataTests : IDisposable
         { "Boolean:true", false, true },
         { "Boolean:TRUE", false, true },
         { "Boolean:False", true, false },
-        { "Boolean:yes", true, true },
-        { "Boolean:yes", false, false },
         { "Boolean:", true, true },
         { "true", false, true },
     };
@@ -161,6 +159,41 @@ public sealed class UserDataTests : IDisposable
     {
         WriteRaw("flag", content);
         Assert.Equal(expected, UserData.GetBool("flag", defaultValue));
+    }
+
+    public static TheoryData<string, string, bool> UnreadableValues => new()
+    {
+        // what stands in the key's place, the message logged, the default asked for
+        { "Boolean:yes", "FormatException: \"yes\" is neither true nor false.", true },
+        { "Boolean:yes", "FormatException: \"yes\" is neither true nor false.", false },
+        { "Boolean:1", "FormatException: \"1\" is neither true nor false.", false },
+        { "folder", "IOException: ", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void AFlagThatCannotBeReadIsLoggedAsAnExceptionAndGivesTheDefault(string content, string message, bool defaultValue)
+    {
+        if (content == "folder") Directory.CreateDirectory(FileOf("flag"));
+        else WriteRaw("flag", content);
+        host.ExpectLog(LogType.Exception, message);
+        Assert.Equal(defaultValue, UserData.GetBool("flag", defaultValue));
+        Assert.Single(logged, l => l.Type == LogType.Exception && l.Message.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AValueLongerThanTheStoreReadsBackIsRefusedAndTheOldValueStays()
+    {
+        UserData.SetString("displayName", "Mia");
+        // The store reads back 64 KiB with the type name: "String:" and the text.
+        string longest = new('a', 64 * 1024 - "String:".Length);
+        Assert.Throws<ArgumentException>(() => UserData.SetString("displayName", longest + "a"));
+        Assert.Throws<ArgumentException>(() => UserData.SetString("displayName", new string('é', 32 * 1024)));
+        Assert.Equal("Mia", UserData.GetString("displayName"));
+
+        UserData.SetString("displayName", longest);
+        Assert.Equal(longest, UserData.GetString("displayName"));
+        Assert.Empty(logged);
     }
 
     [Theory]
@@ -315,11 +348,15 @@ public sealed class UserDataTests : IDisposable
     {
         // A key starting with a slash, pointed into the test's own folder so that a fault cannot write elsewhere.
         key = key.Replace("{data folder}", host.DataFolder);
+        File.WriteAllText(Path.Combine(host.DataFolder, "outside"), "kept");
         host.ExpectLog(LogType.Exception, "is not a plain file name");
         Assert.Throws<ArgumentException>(() => UserData.SetString(key, "x"));
         Assert.Equal("d", UserData.GetString(key, "d"));
-        Assert.Single(logged, l => l.Type == LogType.Exception);
-        Assert.False(File.Exists(Path.Combine(host.DataFolder, "outside")));
+        // Asking after such a key, or deleting it, answers as the getters do: nothing there, one logged exception each.
+        Assert.False(UserData.HasKey(key));
+        UserData.Delete(key);
+        Assert.Equal(3, logged.Count(l => l.Type == LogType.Exception && l.Message.Contains("is not a plain file name")));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(host.DataFolder, "outside")));
     }
 
     [Fact]

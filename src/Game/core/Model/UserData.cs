@@ -31,7 +31,12 @@ public static class UserData
     /// </summary>
     static string StagingFile => Path.Combine(Platform.PersistentDataPath, path + ".tmp");
 
-    public static bool HasKey(string key) => Unsaved(key, out string? content) ? content is not null : File.Exists(FileOf(key));
+    /// <summary>Whether the key holds a value; a key that is no plain file name holds none, and is logged as a getter logs it.</summary>
+    public static bool HasKey(string key)
+    {
+        if (!TryFileOf(key, out string file)) return false;
+        return Unsaved(key, out string? content) ? content is not null : File.Exists(file);
+    }
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Read(key, defaultValue, static text => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture));
@@ -44,11 +49,12 @@ public static class UserData
             return float.IsFinite(value) ? value : throw new OverflowException($"\"{text}\" is not a finite float.");
         });
 
+    /// <summary>A word other than true or false (in any case) is no flag: logged as an unreadable value, it gives the default.</summary>
     public static bool GetBool(string key, bool defaultValue = false) =>
-        Read(key, defaultValue, text =>
+        Read(key, defaultValue, static text =>
             text.Equals("true", StringComparison.OrdinalIgnoreCase) ? true
             : text.Equals("false", StringComparison.OrdinalIgnoreCase) ? false
-            : defaultValue);
+            : throw new FormatException($"\"{text}\" is neither true nor false."));
 
     /// <summary>The stored text, which may itself be empty; the default only when the key was never written.</summary>
     public static string GetString(string key, string defaultValue = "")
@@ -95,9 +101,10 @@ public static class UserData
         }
     }
 
+    /// <summary>Removes the key's value; a key that is no plain file name deletes nothing, and is logged as a getter logs it.</summary>
     public static void Delete(string key)
     {
-        string file = FileOf(key);
+        if (!TryFileOf(key, out string file)) return;
         Keep(key, null, () =>
         {
             if (File.Exists(file)) File.Delete(file);
@@ -109,7 +116,8 @@ public static class UserData
     {
         if (Unsaved(key, out string? content)) return content;
         string file = FileOf(key);
-        return File.Exists(file) ? ReadFile(file) : null;
+        // A folder in a key's place is no missing value but an unreadable one, and says so.
+        return File.Exists(file) || Directory.Exists(file) ? ReadFile(file) : null;
     }
 
     static bool Unsaved(string key, out string? content)
@@ -174,14 +182,33 @@ public static class UserData
     static bool IsReadFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or FormatException or OverflowException or ArgumentException;
 
+    /// <summary>A value the getters could not read back (longer than a key's file may be) is refused rather than stored.</summary>
     static void Write(string key, string typeName, string valueText)
     {
         string file = FileOf(key), content = typeName + ":" + valueText;
+        int bytes = Encoding.UTF8.GetByteCount(content);
+        if (bytes > MaxFileBytes)
+            throw new ArgumentException($"The value of the user-data key \"{key}\" takes {bytes} bytes with its type, over the {MaxFileBytes} a key's file may hold.", nameof(valueText));
         Keep(key, content, () =>
         {
             Directory.CreateDirectory(Folder);
             AtomicFile.WriteAllText(file, content, StagingFile);
         });
+    }
+
+    static bool TryFileOf(string key, out string file)
+    {
+        try
+        {
+            file = FileOf(key);
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            Log.Exception(e);
+            file = "";
+            return false;
+        }
     }
 
     /// <summary>A key names a file directly in the folder; one that would reach outside it is refused.</summary>
