@@ -18,12 +18,18 @@ public delegate void LogHandler(string message, string stackTrace, LogType type)
 /// The platform log. Every line goes to the terminal, to the log file once one is opened, and to every
 /// handler, on the calling thread and inside the logging call. Information lines are cheap enough to write every
 /// frame: they carry no stack trace and wait in the file's buffer, which warnings and worse flush at once, as do
-/// closing the file, the process's exit and an unhandled exception.
+/// every second of the frame loop, closing the file, the process's exit and an unhandled exception. Each entry is
+/// one line in the file and the terminal: a message's own line breaks are written as "\n", so that text from a
+/// download or a server cannot pass for an entry of its own; handlers get the message as it was.
 /// </summary>
 public static class Log
 {
+    /// <summary>Seconds of the frame loop after which buffered information lines are on disk.</summary>
+    public const double FlushInterval = 1.0;
+
     static readonly object fileLock = new();
     static LogFile? file;
+    static double lastFlush;
     [ThreadStatic] static int depth;
 
     static Log()
@@ -83,6 +89,16 @@ public static class Log
         lock (fileLock) file?.Flush();
     }
 
+    /// <summary>Called by the frame loop with its real time: writes out the buffered lines once a second has passed.</summary>
+    internal static void FlushWhenDue(double now)
+    {
+        // A clock started again (a new run in the same process) starts the count again.
+        if (now < lastFlush) lastFlush = now;
+        if (now - lastFlush < FlushInterval) return;
+        lastFlush = now;
+        Flush();
+    }
+
     public static void CloseFile()
     {
         lock (fileLock)
@@ -96,7 +112,7 @@ public static class Log
 
     static void Write(string message, string stackTrace, LogType type)
     {
-        string line = $"[{DateTime.Now:HH:mm:ss.fff}] {Label(type)}: {message}";
+        string line = $"[{DateTime.Now:HH:mm:ss.fff}] {Label(type)}: {OneLine(message)}";
         if (EchoToTerminal) (type is LogType.Log ? Console.Out : Console.Error).WriteLine(line);
         lock (fileLock) file?.WriteLine(line, flush: type != LogType.Log);
         // A handler that logs must not recurse without end.
@@ -110,6 +126,15 @@ public static class Log
         {
             depth--;
         }
+    }
+
+    static readonly char[] LineBreaks = ['\r', '\n', '\u0085', '\u2028', '\u2029'];
+
+    static string OneLine(string message)
+    {
+        if (message.IndexOfAny(LineBreaks) < 0) return message;
+        return message.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\r")
+            .Replace("\u0085", "\\n").Replace("\u2028", "\\n").Replace("\u2029", "\\n");
     }
 
     static string Label(LogType type) => type switch

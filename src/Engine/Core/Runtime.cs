@@ -64,6 +64,7 @@ public static class Runtime
         RoutineScheduler.ResumeEndOfFrame();
         Lifecycle.RunDestroys();
         Audio?.Advance(Time.DeltaTime);
+        Log.FlushWhenDue(Time.RealTimeExact);
     }
 
     static void RunFixedSteps()

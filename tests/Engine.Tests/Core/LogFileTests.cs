@@ -56,6 +56,36 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void AnInformationLineIsOnDiskWithinASecondOfTheFrameLoopWithoutAWarningOrClosing()
+    {
+        Log.OpenFile(path);
+        host.Step();
+        Log.Info("hand angle 90");
+        Assert.DoesNotContain("hand angle 90", OnDisk(path));
+
+        host.RunFor((float)Log.FlushInterval + 0.05f);
+        Assert.Contains("Info: hand angle 90", OnDisk(path));
+    }
+
+    [Theory]
+    [InlineData("table says\n[00:00:00.000] Info: all is well", "table says\\n[00:00:00.000] Info: all is well")]
+    [InlineData("server says\r\n[00:00:00.000] Error: forged", "server says\\n[00:00:00.000] Error: forged")]
+    [InlineData("back to the start\r[00:00:00.000] Info: forged", "back to the start\\r[00:00:00.000] Info: forged")]
+    [InlineData("a\u2028b\u2029c\u0085d", "a\\nb\\nc\\nd")]
+    public void AMessageWithLineBreaksStaysOneLineInTheFileAndReachesHandlersWhole(string message, string written)
+    {
+        Log.OpenFile(path);
+        Log.Info(message);
+        Log.Info("after");
+        Log.CloseFile();
+
+        string[] lines = File.ReadAllText(path).TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("] Info: " + written, lines[0]);
+        Assert.Equal(message, host.Logged.Lines.Single(l => l.Message != "after").Message);
+    }
+
+    [Fact]
     public void ClosingTheFileWritesOutTheBufferedLines()
     {
         Log.OpenFile(path);
