@@ -30,10 +30,13 @@ internal static class HttpTransfer
         {
             using var message = new HttpRequestMessage(method, address);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-            long? length = response.Content.Headers.ContentLength;
-            progress.HeadersArrived(length);
             var headers = HeadersOf(response);
             long code = (long)response.StatusCode;
+            if (AnnouncedLengths(response).Distinct().Count() > 1)
+                return TransferOutcome.Failed(WebRequestResult.ProtocolError,
+                    $"{StatusLine(response)} with conflicting Content-Length headers ({headers["Content-Length"]})", code, headers);
+            long? length = response.Content.Headers.ContentLength;
+            progress.HeadersArrived(length);
 
             byte[] body = [];
             if (method != HttpMethod.Head)
@@ -83,6 +86,12 @@ internal static class HttpTransfer
         return buffer.ToArray();
     }
 
+    /// <summary>Every length the answer announces, as sent: a header may repeat, or list several in one.</summary>
+    static IEnumerable<string> AnnouncedLengths(HttpResponseMessage response) =>
+        response.Content.Headers.NonValidated.TryGetValues("Content-Length", out var values)
+            ? values.SelectMany(v => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            : [];
+
     static IReadOnlyDictionary<string, string> HeadersOf(HttpResponseMessage response)
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -93,7 +102,7 @@ internal static class HttpTransfer
 
     static void Add(Dictionary<string, string> into, HttpHeaders headers)
     {
-        foreach (var (name, values) in headers) into[name] = string.Join(", ", values);
+        foreach (var (name, values) in headers.NonValidated) into[name] = string.Join(", ", values);
     }
 
     static string StatusLine(HttpResponseMessage response) =>

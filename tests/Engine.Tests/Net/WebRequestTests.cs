@@ -160,6 +160,39 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         Assert.Equal(404, request.ResponseCode);
     }
 
+    public static TheoryData<string, string> ConflictingLengths => new()
+    {
+        // the method, the lengths the answer announces
+        { "GET", "Content-Length: 5\r\nContent-Length: 10" },
+        { "HEAD", "Content-Length: 5\r\nContent-Length: 10" },
+        { "GET", "Content-Length: 10\r\nContent-Length: 5" },
+        { "HEAD", "Content-Length: 5, 10" },
+    };
+
+    /// <summary>Two lengths for one body leave no telling where it ends: a client must not pick one of them.</summary>
+    [Theory]
+    [MemberData(nameof(ConflictingLengths))]
+    public void AnAnswerWithTwoDifferentLengthsIsAProtocolError(string method, string lengths)
+    {
+        using var server = new RawServer(RawServer.Ascii($"HTTP/1.1 200 OK\r\n{lengths}\r\nConnection: close\r\n\r\nhello"), closeAfterAnswer: true);
+        var request = Make(method, server.Url("two.mp3"));
+
+        StepUntilDone(request);
+
+        Assert.Equal(WebRequestResult.ProtocolError, request.Result);
+        Assert.Contains("Content-Length", request.Error);
+        Assert.Empty(request.Data);
+    }
+
+    [Fact]
+    public void ARepeatedEqualLengthIsOneLength()
+    {
+        using var server = new RawServer(RawServer.Ascii("HTTP/1.1 200 OK\r\nContent-Length: 5\r\nContent-Length: 5\r\nConnection: close\r\n\r\nhello"), closeAfterAnswer: true);
+        var request = WebRequest.Get(server.Url("twice.mp3"));
+        StepUntilDone(request);
+        Assert.Equal((WebRequestResult.Success, "hello"), (request.Result, System.Text.Encoding.ASCII.GetString(request.Data)));
+    }
+
     [Theory]
     [InlineData("GET")]
     [InlineData("HEAD")]
