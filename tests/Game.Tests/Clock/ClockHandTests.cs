@@ -25,6 +25,57 @@ public sealed class ClockHandTests : IDisposable
     }
 
     [Fact]
+    public void AMinuteHandLetGoAfterADragSnapsToTheNearestMark()
+    {
+        fixture.Clock.OuterRimEnabled(false);
+        fixture.DragMinuteHand(0f, -20f);
+        float letGo = Minute.Angle;
+        Assert.InRange(letGo, 330f, 345f);
+        Assert.NotEqual(0f, letGo % 6f, 1);
+        fixture.Host.RunFor(0.5f);
+        Assert.Equal(MathF.Round(letGo / 6f) * 6f, Minute.Angle, 3);
+    }
+
+    [Theory]
+    [InlineData(ClockElementType.MinuteHand, 90f)]
+    [InlineData(ClockElementType.HourHand, 210f)]
+    public void ARepairedHandTurnsOnceCounterClockwiseAloneAndEndsWhereItStarted(ClockElementType type, float start)
+    {
+        var hand = (DragableClockHand)fixture.Clock.GetElement(type);
+        var other = hand == Minute ? fixture.HourHand : Minute;
+        hand.Set(start);
+        float otherStart = other.Angle;
+        var repair = hand.StartCoroutine(hand.FixedAnimation());
+        Assert.False(hand.Dragable);
+        var angles = new List<float>();
+        Assert.True(fixture.Host.RunUntil(() =>
+        {
+            angles.Add(hand.Angle);
+            return repair.IsDone;
+        }, 3f), "The repair turn never ended.");
+
+        Assert.Equal(start, hand.Angle, 3);
+        Assert.True(hand.Dragable);
+        Assert.Equal(otherStart, other.Angle, 3);
+        // Counter-clockwise: the angle first grows, and passes the opposite side on the way round.
+        float firstMove = angles.First(a => Math.Abs(a - start) > 0.01f);
+        Assert.InRange(firstMove, start, start + 90f);
+        Assert.Contains(angles, a => Math.Abs(Common.MathExtension.WrapAngle(a - start - 180f)) < 20f);
+    }
+
+    [Fact]
+    public void ARepairedMinuteHandCanBeTurnedAndSnapsAgain()
+    {
+        fixture.Clock.OuterRimEnabled(false);
+        var repair = Minute.StartCoroutine(Minute.FixedAnimation());
+        Assert.True(fixture.Host.RunUntil(() => repair.IsDone, 3f));
+        fixture.DragMinuteHand(0f, -20f);
+        Assert.InRange(Minute.Angle, 330f, 345f);
+        fixture.Host.RunFor(0.5f);
+        Assert.Equal(0f, Minute.Angle % 6f, 3);
+    }
+
+    [Fact]
     public void ATargetHalfATurnAwayIsReachedTheShorterWayAtSnapSpeed()
     {
         fixture.HourHand.Set(10f);

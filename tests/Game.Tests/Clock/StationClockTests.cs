@@ -143,6 +143,32 @@ public sealed class StationClockTests : IDisposable
         Assert.True(fixture.MinuteHand.Dragable && fixture.HourHand.Dragable);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SetTimeEndsAndFreesTheHandsWhenTheHourHandCannotMove(bool thrownOff)
+    {
+        Clock.SetTimeInstant(12, 0);
+        if (thrownOff) Clock.BreakElement(ClockElementType.HourHand, 0f);
+        else fixture.HourHand.snapSpeed = 0f;
+        Clock.SetTime(3, 0);
+        Assert.True(fixture.Host.RunUntil(() => !Clock.IsAnimating, 1f), "SetTime waited for a hand that cannot turn.");
+        Assert.True(fixture.MinuteHand.Dragable && fixture.HourHand.Dragable);
+    }
+
+    [Theory]
+    [InlineData(ClockElementType.HourHand, ClockElementType.MinuteHand, 180f)]
+    [InlineData(ClockElementType.MinuteHand, ClockElementType.HourHand, 225f)]
+    public void SetTimeQuickStillTurnsTheHandAtHomeWhenTheOtherIsThrownOff(ClockElementType thrown, ClockElementType home, float homeAngle)
+    {
+        Clock.SetTimeInstant(12, 0);
+        Clock.BreakElement(thrown, 0f);
+        Clock.SetTimeQuick(4, 30);
+        Assert.True(Clock.IsAnimating);
+        Assert.True(fixture.Host.RunUntil(() => !Clock.IsAnimating, 2f));
+        Assert.Equal(homeAngle, ((DragableClockHand)Clock.GetElement(home)).Angle, 3);
+    }
+
     [Fact]
     public void DroppingTheHourHandEndsOnSix()
     {
