@@ -3,24 +3,24 @@
 
 English goes to content/audio/voice/en/ (packaged with the game), every other language to
 content/remote/voice/CODE/ (downloaded by the game). Each clip is:
-  1. spoken by the best offline voice Debian has for the language (festival for English, Italian and Russian,
-     espeak-ng for the rest),
-  2. moved to Tavik's register: the voice's own pitch, measured over the whole language, is shifted to one target
-     with its formants kept, then a little higher with them, and its brightness (spectral centroid) is brought to
-     one target with a treble shelf, so every language sounds like the same small robot,
-  3. given his tin-can ring (a short comb echo), trimmed of silence, brought to one loudness and peak limit,
+  1. spoken by the clearest offline voice Debian has for the language (festival for English, Italian and Russian,
+     espeak-ng for the rest) at Tavik's pace, slowed or quickened by the synthesiser itself; espeak-ng also speaks
+     at his higher pitch, which its formant synthesis makes without smearing a sound,
+  2. given his tin-can ring (a short comb echo) and his brightness: a treble shelf that brings the language's
+     spectral centroid to one target, so every language sounds like the same small robot,
+  3. trimmed of silence, brought to one loudness and peak limit,
   4. encoded as mono MP3 at 22.05 kHz.
+Nothing shifts pitch or formants after the synthesiser: a speech recogniser followed such shifted speech half as
+well as the plain voice, and a child must understand every word (tools/check_voices.py measures it).
 A clip is only remade when its text or the voice settings changed (content/voice/made.json remembers what was made).
 
 Usage: tools/make_voices.py [--lang CODE ...] [--all] [--jobs N] [--narration DIR]
-Needs festival, festvox voices, espeak-ng, ffmpeg (with rubberband), lame and python3-numpy
-(tools/setup.sh tools installs them).
+Needs festival, festvox voices, espeak-ng, ffmpeg, lame and python3-numpy (tools/setup.sh tools installs them).
 """
 import argparse
 import concurrent.futures
 import hashlib
 import json
-import os
 import pathlib
 import subprocess
 import sys
@@ -35,11 +35,9 @@ MANIFEST = SCRIPTS / "made.json"
 LANGUAGES = ["en", "da", "no", "se", "it", "cn", "fr", "es", "de", "nl", "ru"]
 
 # Bump when the sound of the pipeline changes, so every clip is remade.
-PIPELINE = 4
+PIPELINE = 5
 RATE = 22050
 BITRATE_KBPS = 40
-TARGET_F0 = 205.0          # Hz: the pitch every voice is brought to, formants kept
-SMALLER = 1.10             # then pitch and formants together: a smaller speaker
 TARGET_CENTROID = 1170.0   # Hz: the brightness every voice is brought to
 CENTROID_PER_DB = 45.0     # how far a 1 dB treble shelf at 2 kHz moves the centroid of speech, measured
 TARGET_RMS_DB = -19.0      # loudness of the voiced part of every clip
@@ -47,7 +45,8 @@ PEAK_DB = -1.5
 TRIM_DB = -42.0            # below the clip's peak, counts as silence at the ends
 EDGE_SECONDS = 0.04        # silence kept before and after the speech
 
-# (engine, voice, text encoding, tempo). Festival's voices read better than espeak-ng where Debian has them.
+# (engine, voice, text encoding, pace). Festival's voices read better than espeak-ng where Debian has them.
+# Pace is Tavik's speed against the voice's own: under 1 slower.
 VOICES = {
     "en": ("festival", "voice_cmu_us_slt_arctic_hts", "utf-8", 0.92),
     "it": ("festival", "voice_lp_diphone", "latin-1", 0.95),
@@ -62,7 +61,8 @@ VOICES = {
     "de": ("espeak-ng", "de", "utf-8", 1.0),
     "nl": ("espeak-ng", "nl", "utf-8", 1.0),
 }
-ESPEAK_SPEED = 140  # words per minute: a little slower than espeak-ng's 175, for young listeners
+ESPEAK_SPEED = 140  # words per minute at pace 1: a little slower than espeak-ng's 175, for young listeners
+ESPEAK_PITCH = 99   # of espeak-ng's 0..99: about 170 Hz, near the festival voices' own, where its default is 100 Hz
 
 
 def out_dir(code):
@@ -78,12 +78,24 @@ def run(args, stdin=None):
     return result
 
 
-def speak(code, text, wav):
-    engine, voice, encoding, _ = VOICES[code]
+def speak(code, text, wav, plain=False):
+    """The synthesiser's recording of a line: at Tavik's pace and pitch, or plain, as the voice speaks by default."""
+    engine, voice, encoding, pace = VOICES[code]
     if engine == "festival":
-        run(["text2wave", "-eval", f"({voice})", "-o", str(wav)], stdin=text.encode(encoding))
+        setup = [] if plain else ["-eval", festival_pace(voice, pace)]
+        run(["text2wave", "-eval", f"({voice})", *setup, "-o", str(wav)], stdin=text.encode(encoding))
+    elif plain:
+        run(["espeak-ng", "-v", voice, "-w", str(wav), text])
     else:
-        run(["espeak-ng", "-v", voice, "-s", str(ESPEAK_SPEED), "-w", str(wav), text])
+        speed = round(ESPEAK_SPEED * pace)
+        run(["espeak-ng", "-v", voice, "-s", str(speed), "-p", str(ESPEAK_PITCH), "-w", str(wav), text])
+
+
+def festival_pace(voice, pace):
+    # The statistical (HTS) voices take a speaking rate; the concatenative ones stretch their durations.
+    if voice.endswith("_hts"):
+        return f"(set! hts_engine_params (append hts_engine_params '((\"-r\" {pace:.3f}))))"
+    return f"(Parameter.set 'Duration_Stretch {1 / pace:.3f})"
 
 
 def read_wav(path):
@@ -104,24 +116,6 @@ def write_wav(path, samples, rate):
         w.writeframes(pcm.tobytes())
 
 
-def pitches(samples, rate):
-    """Pitch of every clearly voiced 40 ms frame, by autocorrelation."""
-    frame, hop = int(0.04 * rate), int(0.01 * rate)
-    loud = np.sqrt(np.mean(samples ** 2)) * 0.7
-    lo, hi = int(rate / 450), int(rate / 70)
-    found = []
-    for start in range(0, len(samples) - frame, hop):
-        x = samples[start:start + frame]
-        x = x - x.mean()
-        if np.sqrt(np.mean(x ** 2)) < loud:
-            continue
-        c = np.correlate(x, x, "full")[frame - 1:]
-        lag = lo + int(np.argmax(c[lo:hi]))
-        if c[lag] > 0.5 * c[0]:
-            found.append(rate / lag)
-    return found
-
-
 def trim(samples, rate):
     level = np.abs(samples)
     threshold = level.max() * 10 ** (TRIM_DB / 20)
@@ -132,15 +126,18 @@ def trim(samples, rate):
     return samples[max(0, loud[0] - edge):min(len(samples), loud[-1] + edge)]
 
 
-def normalise(samples, rate):
-    """Gated RMS to one level, then a soft limit under the peak; short fades so no clip starts with a click."""
+def voiced_rms(samples, rate):
+    """The RMS of the 50 ms frames within 40 dB of the loudest: the speech, not the pauses between words."""
     frame = int(0.05 * rate)
     frames = [samples[i:i + frame] for i in range(0, len(samples) - frame + 1, frame)] or [samples]
     energies = np.array([np.mean(f ** 2) for f in frames])
-    gate = energies.max() * 10 ** (-40 / 10)
-    voiced = energies[energies > gate]
-    rms = np.sqrt(voiced.mean()) if len(voiced) else np.sqrt(np.mean(samples ** 2))
-    out = samples * (10 ** (TARGET_RMS_DB / 20) / max(rms, 1e-9))
+    voiced = energies[energies > energies.max() * 10 ** (-40 / 10)]
+    return float(np.sqrt(voiced.mean())) if len(voiced) else float(np.sqrt(np.mean(samples ** 2)))
+
+
+def normalise(samples, rate):
+    """Gated RMS to one level, then a soft limit under the peak; short fades so no clip starts with a click."""
+    out = samples * (10 ** (TARGET_RMS_DB / 20) / max(voiced_rms(samples, rate), 1e-9))
     ceiling = 10 ** (PEAK_DB / 20)
     out = ceiling * np.tanh(out / ceiling)
     fade = min(int(0.01 * rate), len(out) // 2)
@@ -151,12 +148,8 @@ def normalise(samples, rate):
     return out
 
 
-def character_filter(code, f0, treble_db):
-    tempo = VOICES[code][3]
-    shift = TARGET_F0 / f0
+def character_filter(treble_db):
     chain = [
-        f"rubberband=pitch={shift:.4f}:tempo={tempo:.3f}:formant=preserved",
-        f"rubberband=pitch={SMALLER:.4f}:formant=shifted",
         # A 6 ms echo rings like a small tin body: Tavik is a clockwork robot.
         "aecho=1.0:0.85:6:0.32",
         f"treble=g={treble_db:.1f}:f=2000:w=0.7",
@@ -167,8 +160,8 @@ def character_filter(code, f0, treble_db):
     return ",".join(chain)
 
 
-def shape(code, raw, f0, treble_db, dest):
-    run(["ffmpeg", "-v", "error", "-y", "-i", str(raw), "-ac", "1", "-af", character_filter(code, f0, treble_db),
+def shape(raw, treble_db, dest):
+    run(["ffmpeg", "-v", "error", "-y", "-i", str(raw), "-ac", "1", "-af", character_filter(treble_db),
          "-c:a", "pcm_s16le", str(dest)])
 
 
@@ -189,22 +182,22 @@ def centroid(samples, rate):
     return float(np.median(found)) if found else TARGET_CENTROID
 
 
-def language_treble(code, script, raws, f0, tmp):
+def language_treble(code, script, raws, tmp):
     """The treble shelf that brings the language's brightness, over its longest lines, to the common target."""
     samples = []
     for key in longest_lines(script):
         shaped = pathlib.Path(tmp) / f"bright-{key}.wav"
-        shape(code, raw_for(code, script, key, raws, tmp), f0, 0.0, shaped)
+        shape(raw_for(code, script, key, raws, tmp), 0.0, shaped)
         samples.append(read_wav(shaped)[0])
     measured = centroid(np.concatenate(samples), RATE)
     return float(np.clip((TARGET_CENTROID - measured) / CENTROID_PER_DB, -9.0, 9.0))
 
 
-def make_clip(code, key, text, f0, treble_db, raw, dest):
+def make_clip(key, treble_db, raw, dest):
     with tempfile.TemporaryDirectory() as tmp:
         shaped = pathlib.Path(tmp) / "shaped.wav"
         final = pathlib.Path(tmp) / "final.wav"
-        shape(code, raw, f0, treble_db, shaped)
+        shape(raw, treble_db, shaped)
         samples, rate = read_wav(shaped)
         samples = normalise(trim(samples, rate), rate)
         write_wav(final, samples, rate)
@@ -213,7 +206,7 @@ def make_clip(code, key, text, f0, treble_db, raw, dest):
 
 
 def fingerprint(code, text):
-    return hashlib.sha1(json.dumps([PIPELINE, VOICES[code], ESPEAK_SPEED, TARGET_F0, SMALLER, text]).encode()).hexdigest()
+    return hashlib.sha1(json.dumps([PIPELINE, VOICES[code], ESPEAK_SPEED, ESPEAK_PITCH, text]).encode()).hexdigest()
 
 
 def make_language(code, everything, jobs, manifest):
@@ -234,13 +227,11 @@ def make_language(code, everything, jobs, manifest):
     with tempfile.TemporaryDirectory() as tmp, concurrent.futures.ThreadPoolExecutor(jobs) as pool:
         raws = {k: pathlib.Path(tmp) / f"{k}.wav" for k in todo}
         list(pool.map(lambda k: speak(code, todo[k], raws[k]), todo))
-        f0 = language_pitch(code, script, raws, tmp)
-        treble = language_treble(code, script, raws, f0, tmp)
-        print(f"{code}: voice {VOICES[code][1]}, own pitch {f0:.0f} Hz, treble {treble:+.1f} dB, making {len(todo)} clips")
-        futures = [pool.submit(make_clip, code, k, todo[k], f0, treble, raws[k], dest / f"{k}.mp3") for k in todo]
+        treble = language_treble(code, script, raws, tmp)
+        print(f"{code}: voice {VOICES[code][1]}, treble {treble:+.1f} dB, making {len(todo)} clips")
+        futures = [pool.submit(make_clip, k, treble, raws[k], dest / f"{k}.mp3") for k in todo]
         for future in concurrent.futures.as_completed(futures):
             made[future.result()] = fingerprint(code, todo[future.result()])
-    manifest.setdefault("pitch", {})[code] = round(f0, 1)
     manifest.setdefault("treble", {})[code] = round(treble, 1)
 
 
@@ -251,23 +242,11 @@ def make_narration(code, dest, jobs):
     with tempfile.TemporaryDirectory() as tmp, concurrent.futures.ThreadPoolExecutor(jobs) as pool:
         raws = {k: pathlib.Path(tmp) / f"{k}.wav" for k in script}
         list(pool.map(lambda k: speak(code, script[k], raws[k]), script))
-        # The same shift as his game lines, so he sounds alike in the videos.
+        # The same brightness as his game lines, so he sounds alike in the videos.
         voice = json.loads((SCRIPTS / f"{code}.json").read_text(encoding="utf-8"))
-        f0 = language_pitch(code, voice, {}, tmp)
-        treble = language_treble(code, voice, {}, f0, tmp)
-        list(pool.map(lambda k: make_clip(code, k, script[k], f0, treble, raws[k], dest / f"{k}.mp3"), script))
+        treble = language_treble(code, voice, {}, tmp)
+        list(pool.map(lambda k: make_clip(k, treble, raws[k], dest / f"{k}.mp3"), script))
     print(f"{code}: {len(script)} narration clips in {dest}")
-
-
-def language_pitch(code, script, raws, tmp):
-    """The voice's median pitch over the longest lines of the script, so one shift fits the whole language."""
-    found = []
-    for key in longest_lines(script):
-        samples, rate = read_wav(raw_for(code, script, key, raws, tmp))
-        found.extend(pitches(samples, rate))
-    if not found:
-        sys.exit(f"{code}: no voiced speech found; is the voice installed?")
-    return float(np.median(found))
 
 
 def longest_lines(script):
@@ -287,7 +266,7 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
     parser.add_argument("--lang", action="append", choices=LANGUAGES, help="only this language (repeatable)")
     parser.add_argument("--all", action="store_true", help="remake every clip, changed or not")
-    parser.add_argument("--jobs", type=int, default=os.cpu_count() or 4)
+    parser.add_argument("--jobs", type=int, default=4, help="clips made at once (default 4: the machine is shared)")
     parser.add_argument("--narration", type=pathlib.Path, metavar="DIR",
                         help="make the tutorial videos' narration (content/video/CODE.json) into DIR/CODE instead")
     args = parser.parse_args()

@@ -9,6 +9,7 @@ if [ "${1:-play}" = test ]; then
 fi
 if [ "${1:-play}" = tools ]; then
   want+=(espeak-ng lame python3-fonttools python3-numpy fonts-noto-cjk librsvg2-bin sox libsox-fmt-mp3
+         pocketsphinx pocketsphinx-en-us
          festival festvox-us-slt-hts festvox-italp16k festvox-ru fluidsynth fluid-soundfont-gm abcmidi)
 fi
 
