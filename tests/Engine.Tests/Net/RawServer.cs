@@ -53,7 +53,7 @@ public sealed class RawServer : IDisposable
         try
         {
             var stream = client.GetStream();
-            await ReadRequestHead(stream);
+            await ReadRequestHead(stream, stop.Token);
             if (answer is null) return;
             await stream.WriteAsync(answer, stop.Token);
             await stream.FlushAsync(stop.Token);
@@ -69,16 +69,18 @@ public sealed class RawServer : IDisposable
         }
     }
 
-    async Task ReadRequestHead(NetworkStream stream)
+    /// <summary>Reads until the blank line that ends a request's head, or the end of the stream; gives what came.</summary>
+    public static async Task<string> ReadRequestHead(NetworkStream stream, CancellationToken cancel)
     {
         var seen = new StringBuilder();
         var buffer = new byte[1024];
         while (!seen.ToString().Contains("\r\n\r\n"))
         {
-            int n = await stream.ReadAsync(buffer, stop.Token);
-            if (n == 0) return;
+            int n = await stream.ReadAsync(buffer, cancel);
+            if (n == 0) break;
             seen.Append(Encoding.ASCII.GetString(buffer, 0, n));
         }
+        return seen.ToString();
     }
 
     /// <summary>Sends one raw request line to a server and gives back the status line of its answer.</summary>

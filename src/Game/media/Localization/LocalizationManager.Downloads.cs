@@ -14,8 +14,9 @@ public sealed partial class LocalizationManager
 
     /// <summary>
     /// Downloads the language's voice clips. <paramref name="onRequiredComplete"/> comes once every required clip has
-    /// arrived, telling whether a clip had failed by then; when a required clip fails it still comes, with failures,
-    /// once the download is over, so that the caller hears of it. The result is none when the language has no table.
+    /// arrived, telling whether a clip had failed by then; when it has not come by the end of the download (a required
+    /// clip failed, or the table names none) it comes then, with failures, so that the caller always hears of it. The
+    /// result is none when the language has no table.
     /// </summary>
     public FetcherGroup? DownloadLanguage(string language, Action<string, FetchableCollection<AudioClip>, bool>? onRequiredComplete, Action? onComplete)
     {
@@ -34,7 +35,7 @@ public sealed partial class LocalizationManager
             },
             () =>
             {
-                if (!required && group!.HasFailures) onRequiredComplete?.Invoke(language, new FetchableCollection<AudioClip>(), true);
+                if (!required) onRequiredComplete?.Invoke(language, new FetchableCollection<AudioClip>(), true);
                 onComplete?.Invoke();
             },
             out group);

@@ -39,6 +39,16 @@ public sealed class DownloadOverlay : Behaviour
         Replace(Track(group));
     }
 
+    /// <summary>
+    /// The error page for a download that ended without its files, also one that was never watched because it ended
+    /// inside the call that started it; a page already in sight turns at once.
+    /// </summary>
+    public void ShowError()
+    {
+        fetcherGroup = null;
+        Replace(Failed());
+    }
+
     /// <summary>Stops watching and hides the overlay; the download itself goes on for its owner.</summary>
     public void Close(bool instant = false)
     {
@@ -78,12 +88,19 @@ public sealed class DownloadOverlay : Behaviour
         }
         if (group.HasFailures)
         {
-            // The child stays on the error page until the back button or the screen closes the overlay.
-            downloadPage.Alpha = 0f;
-            errorPage.Alpha = 1f;
+            yield return Failed();
             yield break;
         }
         yield return Fade(fadeIn: false, () => Group.BlocksRaycasts = false);
+    }
+
+    /// <summary>The child stays on the error page until the back button or the screen closes the overlay.</summary>
+    IEnumerator Failed()
+    {
+        Group.BlocksRaycasts = true;
+        downloadPage.Alpha = 0f;
+        errorPage.Alpha = 1f;
+        if (Group.Alpha < 1f) yield return Fade(fadeIn: true, null);
     }
 
     /// <summary>Written only when the number changes, so a steady download makes no new text each frame.</summary>
