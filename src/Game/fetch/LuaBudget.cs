@@ -2,21 +2,32 @@ using MoonSharp.Interpreter;
 using MoonSharp.Interpreter.Debugging;
 
 /// <summary>
-/// Ends a script that runs too long: the interpreter asks its debugger before every instruction, in every
-/// coroutine and inside every protected call, so counting there bounds loops, endless tail calls and metamethods
-/// that call themselves alike. It never pauses or inspects the script, so it costs one count per instruction.
+/// Ends a script that runs too long or builds too much: the interpreter asks its debugger before every
+/// instruction, in every coroutine and inside every protected call, so counting there bounds loops, endless tail
+/// calls and metamethods that call themselves alike. Every value the interpreter makes is allocated on the thread
+/// that runs it, so the thread's allocations there bound the strings a script builds by concatenation, doubling
+/// one each step, and the tables it fills. It never pauses or inspects the script.
 /// </summary>
 internal sealed class LuaBudget : IDebugger
 {
     readonly long instructions;
+    readonly long bytes;
+    readonly long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     long left;
 
-    public LuaBudget(long instructions) => this.instructions = left = instructions;
+    public LuaBudget(long instructions, long bytes)
+    {
+        this.instructions = left = instructions;
+        this.bytes = bytes;
+    }
 
-    /// <summary>Throws once the budget is spent; an exception of its own, so no protected call in the script can catch it.</summary>
+    /// <summary>Throws once a budget is spent; an exception of its own, so no protected call in the script can catch it.</summary>
     public bool IsPauseRequested()
     {
-        if (--left < 0) throw new LuaBudgetExceededException(instructions);
+        if (--left < 0)
+            throw new LuaBudgetExceededException($"The Lua script ran more than {instructions} instructions without finishing; it was stopped.");
+        if (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore > bytes)
+            throw new LuaBudgetExceededException($"The Lua script made more than {bytes / (1024 * 1024)} MB of strings and tables; it was stopped.");
         return false;
     }
 
@@ -41,6 +52,5 @@ internal sealed class LuaBudget : IDebugger
     public void RefreshBreakpoints(IEnumerable<SourceRef> refs) { }
 }
 
-/// <summary>A script ran more instructions than a data script ever needs.</summary>
-public sealed class LuaBudgetExceededException(long instructions)
-    : Exception($"The Lua script ran more than {instructions} instructions without finishing; it was stopped.");
+/// <summary>A script ran more instructions, or made more data, than a data script ever needs.</summary>
+public sealed class LuaBudgetExceededException(string message) : Exception(message);

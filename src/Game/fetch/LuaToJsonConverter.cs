@@ -22,11 +22,11 @@ public static class LuaToJsonConverter
     /// <summary>Most tables nested in one another that are written out, as deep as the JSON writer goes.</summary>
     public const int MaxDepth = 64;
 
-    /// <summary>Longest string string.rep may make; a data script needs nothing near it, and past it lies running out of memory.</summary>
-    public const int MaxRepeatedLength = 16 * 1024 * 1024;
-
     /// <summary>Instructions a script may run: data takes a few thousand; a loop that never ends takes them all in a fraction of a second.</summary>
     public const long InstructionBudget = 10_000_000;
+
+    /// <summary>Bytes of strings and tables a script may make, garbage included: data takes a few megabytes, a loop over ten million numbers some two hundred.</summary>
+    public const long MemoryBudget = 256L * 1024 * 1024;
 
     static bool typesRegistered;
 
@@ -80,26 +80,10 @@ public static class LuaToJsonConverter
             typesRegistered = true;
         }
         var script = new Script(SandboxModules);
-        script.AttachDebugger(new LuaBudget(instructionBudget));
-        BoundStringRep(script);
+        script.AttachDebugger(new LuaBudget(instructionBudget, MemoryBudget));
+        LuaStringLimits.Apply(script);
         script.DoString(luaScript);
         return script;
-    }
-
-    /// <summary>One call of string.rep could ask for gigabytes, more than any budget of instructions sees.</summary>
-    static void BoundStringRep(Script script)
-    {
-        var strings = script.Globals.Get("string").Table;
-        var rep = strings.Get("rep").Callback;
-        strings["rep"] = DynValue.NewCallback((context, args) =>
-        {
-            string? text = args[0].CastToString();
-            string separator = args.Count > 2 ? args[2].CastToString() ?? "" : "";
-            double length = ((text?.Length ?? 0) + separator.Length) * (args[1].CastToNumber() ?? 0);
-            if (length > MaxRepeatedLength)
-                throw new ScriptRuntimeException($"string.rep would make a string of {length} characters, more than {MaxRepeatedLength}.");
-            return rep.Invoke(context, args.GetArray());
-        });
     }
 
     /// <param name="open">The tables being converted on the way down to this one; meeting one again is a cycle.</param>

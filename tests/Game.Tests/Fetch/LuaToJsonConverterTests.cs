@@ -53,6 +53,14 @@ public sealed class LuaToJsonConverterTests : IDisposable
         { "t = setmetatable({}, { __index = function(self, key) return self[key] end })\nx = t.missing", "LuaBudgetExceededException" },
         { "s = string.rep('x', 2^31)", "string.rep would make a string of" },
         { "s = ('ab'):rep(2^30, ',')", "string.rep would make a string of" },
+        { "s = 'ab'\nfor i = 1, 40 do s = s .. s end", "made more than 256 MB" },
+        { "s = string.rep('x', 2^24)\nt = {}\nfor i = 1, 200 do t[i] = s end\nc = table.concat(t)", "table.concat would make a string of" },
+        { "c = table.concat({ 'a', 'b' }, string.rep(',', 2^24))", "table.concat would make a string of" },
+        { "s = string.rep('x', 2^24)\nc = ('%s%s'):format(s, s)", "string.format would make a string of" },
+        { "s = string.rep('x', 2^24)\nc = s:gsub('x', 'yy')", "string.gsub would make a string of" },
+        { "s = string.rep('x', 2^12)\nc = s:gsub('x', '%0%0')", "string.gsub would make a string of" },
+        { "s = string.rep('x', 2^20)\nc = s:gsub('x', { x = s })", "string.gsub would make a string of" },
+        { "s = string.rep('x', 2^20)\nc = s:gsub('x', function() return s end)", "made more than 256 MB" },
     };
 
     [Theory]
@@ -91,6 +99,8 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [InlineData("t = { inner = { deep = { 'z' } } }", """{"inner":{"deep":{"1":"z"}}}""")]
     [InlineData("shared = { 1 }\nt = { a = shared, b = shared }", """{"a":{"1":1},"b":{"1":1}}""")]
     [InlineData("t = {}", "{}")]
+    [InlineData("t = { table.concat({ 'a', 'b' }, '-'), ('%s=%d'):format('x', 3), ('hello'):gsub('l', 'L'), ('ab'):rep(3) }",
+        """{"1":"a-b","2":"x=3","3":"heLLo","4":"ababab"}""")]
     public void TablesConvertToJson(string script, string json)
     {
         Assert.Equal(json, LuaToJsonConverter.LuaObjectToJson(script, "t"));

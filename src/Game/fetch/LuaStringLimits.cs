@@ -1,0 +1,84 @@
+using MoonSharp.Interpreter;
+
+/// <summary>
+/// The library calls that build a whole string inside one instruction, before the script's budget is looked at
+/// again: each is refused when its arguments let it make a string longer than <see cref="MaxLength"/>, before it
+/// allocates anything. A refusal is a script error, as any other misuse of a library call.
+/// </summary>
+internal static class LuaStringLimits
+{
+    /// <summary>Longest string one call may make; a data script needs nothing near it, and past it lies running out of memory.</summary>
+    public const int MaxLength = 16 * 1024 * 1024;
+
+    /// <summary>Room for one value written by string.format: a width and precision of two digits, a number written out in full.</summary>
+    const int FormattedValueRoom = 512;
+
+    public static void Apply(Script script)
+    {
+        var strings = script.Globals.Get("string").Table;
+        Bound(strings, "string.rep", "rep", RepeatedLength);
+        Bound(strings, "string.format", "format", FormattedLength);
+        Bound(strings, "string.gsub", "gsub", SubstitutedLength);
+        Bound(script.Globals.Get("table").Table, "table.concat", "concat", JoinedLength);
+    }
+
+    static void Bound(Table library, string name, string key, Func<CallbackArguments, double> longest)
+    {
+        var call = library.Get(key).Callback;
+        library[key] = DynValue.NewCallback((context, args) =>
+        {
+            double length = longest(args);
+            if (length > MaxLength)
+                throw new ScriptRuntimeException($"{name} would make a string of up to {length} characters, more than {MaxLength}.");
+            return call.Invoke(context, args.GetArray());
+        });
+    }
+
+    static string Text(CallbackArguments args, int index) => index < args.Count ? args[index].CastToString() ?? "" : "";
+
+    static double RepeatedLength(CallbackArguments args) =>
+        (Text(args, 0).Length + Text(args, 2).Length) * (args[1].CastToNumber() ?? 0);
+
+    /// <summary>Each value comes out at most four times as long (quoted with escapes) plus its room.</summary>
+    static double FormattedLength(CallbackArguments args)
+    {
+        double length = Text(args, 0).Length;
+        for (int i = 1; i < args.Count; i++) length += 4.0 * Text(args, i).Length + FormattedValueRoom;
+        return length;
+    }
+
+    /// <summary>
+    /// Every match (at most one per character, and one at the end) gets the replacement, whose captures (%0 to %9)
+    /// are each at most the subject; a function's results are made by instructions, which the budget watches.
+    /// </summary>
+    static double SubstitutedLength(CallbackArguments args)
+    {
+        string subject = Text(args, 0);
+        var replacement = args.Count > 2 ? args[2] : DynValue.Nil;
+        double each = replacement.Type switch
+        {
+            DataType.String or DataType.Number => Text(args, 2).Length + Text(args, 2).Count(c => c == '%') * (double)subject.Length,
+            DataType.Table => replacement.Table.Values.Select(v => (double)(v.CastToString()?.Length ?? 0)).DefaultIfEmpty(0).Max(),
+            _ => 0,
+        };
+        return subject.Length + (subject.Length + 1.0) * each;
+    }
+
+    /// <summary>The listed values and separators, counted until the first value that is no text (the call refuses it) or the limit.</summary>
+    static double JoinedLength(CallbackArguments args)
+    {
+        if (args.Count == 0 || args[0].Type != DataType.Table) return 0;
+        var table = args[0].Table;
+        string separator = Text(args, 1);
+        double first = args.Count > 2 ? args[2].CastToNumber() ?? 1 : 1;
+        double last = args.Count > 3 ? args[3].CastToNumber() ?? table.Length : table.Length;
+        double length = 0;
+        for (double i = first; i <= last && length <= MaxLength; i++)
+        {
+            var value = table.Get(i);
+            if (value.Type is not (DataType.String or DataType.Number)) break;
+            length += value.CastToString()!.Length + (i > first ? separator.Length : 0);
+        }
+        return length;
+    }
+}
