@@ -81,7 +81,22 @@ public sealed class Animator : Behaviour
             Log.Error($"Animator on {Name} has no clip \"{clipName}\".");
             return;
         }
-        Begin(clip);
+        Begin(clip, playing: true);
+    }
+
+    /// <summary>
+    /// Puts what a clip drives where the clip begins and holds it there: triggers not yet taken are dropped, the
+    /// clip does not run and none of its events fire.
+    /// </summary>
+    public void Rewind(string clipName)
+    {
+        if (!clips.TryGetValue(clipName, out var clip))
+        {
+            Log.Error($"Animator on {Name} has no clip \"{clipName}\".");
+            return;
+        }
+        pendingTriggers.Clear();
+        Begin(clip, playing: false);
     }
 
     protected override void Start()
@@ -105,16 +120,16 @@ public sealed class Animator : Behaviour
         Play(triggers[trigger]);
     }
 
-    void Begin(AnimationClip clip)
+    void Begin(AnimationClip clip, bool playing)
     {
         current = clip;
         time = 0f;
-        finished = false;
+        finished = !playing;
         playCount++;
         startedFrame = Time.FrameCount;
         targets = ResolveTargets(clip);
         Sample();
-        FireEvents(clip, from: 0f, to: 0f, includeFrom: true);
+        if (playing) FireEvents(clip, from: 0f, to: 0f, includeFrom: true);
     }
 
     GameObject?[] ResolveTargets(AnimationClip clip)

@@ -8,8 +8,8 @@ namespace Engine;
 /// keep from touches and what lies outside masks. The object under it that handles a down receives it and later the
 /// up; moving further than <see cref="DragThreshold"/> begins a drag on the nearest drag handler, which then gets a
 /// drag in every frame the finger moved and an end when it lifts; lifting over the pressed object clicks it.
-/// Each event's delta is the movement since the pointer's previous event; a release where the finger last moved
-/// keeps that last movement.
+/// Each event's delta is the movement since the pointer's previous event; a release carries only what the finger
+/// moved since the frame before, so a finger that came to rest before lifting lets go of what it held.
 /// Every finger is followed on its own.
 /// </summary>
 public sealed class EventSystem : Behaviour, IPointerSystem
@@ -126,9 +126,8 @@ public sealed class EventSystem : Behaviour, IPointerSystem
     void Release(Touch touch)
     {
         if (!pointers.Remove(touch.FingerId, out var data)) return;
-        // A finger usually lifts where it last moved; the release then keeps that last movement, so a thrown
-        // piece flies the way the finger went.
-        if (touch.Position != data.WindowPosition) data.WindowDelta = touch.Position - data.WindowPosition;
+        // A flick lifts while the finger still moves and throws; a finger held still lifts where it was and throws nothing.
+        data.WindowDelta = touch.Position - data.WindowPosition;
         data.WindowPosition = touch.Position;
         var hit = touch.Phase == TouchPhase.Canceled ? null : Raycast(touch.Position);
         var pressed = data.PointerPress;

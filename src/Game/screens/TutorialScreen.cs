@@ -36,6 +36,13 @@ public sealed class TutorialScreen : Screen
             AnalyticsManager.ButtonClicked("tutorial_screen", type);
         });
 
+    /// <summary>Left by any way (its back button, the back key), the screen takes its video with it.</summary>
+    public override void Hide()
+    {
+        base.Hide();
+        movieClipPlayer.CloseAtOnce();
+    }
+
     public override void ShowComplete()
     {
         base.ShowComplete();

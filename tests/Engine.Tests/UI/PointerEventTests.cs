@@ -42,8 +42,26 @@ public sealed class PointerEventTests : IDisposable
 
         Assert.Equal(["p:down#0", "p:begin#0", "p:drag#0", "p:up#0", "p:end#0", "p:click#0"], journal);
         Assert.Equal([Vector2.Zero, new Vector2(15, 0), new Vector2(15, 10)], probe.Deltas.Take(3));
-        // Lifted where it last moved: the end of the drag carries that last movement, for a throw.
-        Assert.Equal(new Vector2(15, 10), probe.Deltas[4]);
+    }
+
+    [Theory]
+    [InlineData("a flick: it moves in the frame it lifts", 0, 12f)]
+    [InlineData("it lifts where it last moved, a frame later", 0, 0f)]
+    [InlineData("it rests half a second, then lifts", 30, 0f)]
+    public void AReleaseCarriesOnlyTheMovementSinceTheFrameBefore(string finger, int framesAtRest, float moveAsItLifts)
+    {
+        var probe = Probe(canvas.Transform, "p", new Vector2(100, 100), new Vector2(400, 400));
+        host.Input.TouchDown(0, new Vector2(200, 200));
+        host.Step();
+        host.Input.TouchMove(0, new Vector2(240, 200));
+        host.Step();
+        host.Steps(framesAtRest);
+        if (moveAsItLifts != 0f) host.Input.TouchMove(0, new Vector2(240 + moveAsItLifts, 200));
+        host.Input.TouchUp(0);
+        host.Step();
+
+        Assert.Equal(["p:down#0", "p:begin#0", "p:up#0", "p:end#0", "p:click#0"], journal);
+        Assert.True(new Vector2(moveAsItLifts, 0) == probe.Deltas[3], finger + ": " + probe.Deltas[3]);
     }
 
     [Fact]

@@ -90,6 +90,22 @@ public sealed class ClockHandTests : IDisposable
     }
 
     [Fact]
+    public void AHandWhoseFullTurnIsCutShortStillTurnsToATargetAfterwards()
+    {
+        var hand = fixture.HourHand;
+        hand.Set(0f);
+        var repair = hand.StartCoroutine(hand.FixedAnimation());
+        // Past the glow and into the turn, then the routine is stopped as a page switched off would stop it.
+        fixture.Host.RunFor(1f);
+        Assert.NotEqual(0f, hand.Angle, 1);
+        hand.StopCoroutine(repair);
+
+        hand.SetTargetAngle(90f);
+        Assert.True(fixture.Host.RunUntil(() => hand.targetAngle is null, 5f));
+        Assert.Equal(90f, hand.Angle, 3);
+    }
+
+    [Fact]
     public void DraggingFifteenDegreesWithTheRimShownTicksTwiceAndKeepsTheRest()
     {
         fixture.Clock.OuterRimEnabled(true);

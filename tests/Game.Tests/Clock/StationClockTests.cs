@@ -118,6 +118,28 @@ public sealed class StationClockTests : IDisposable
         Assert.Contains(minuteAngles, a => a is > 80f and < 100f);
     }
 
+    [Theory]
+    [InlineData(12, 0, true)]
+    [InlineData(3, 0, true)]
+    [InlineData(7, 45, true)]
+    [InlineData(12, 30, false)]
+    [InlineData(12, 1, false)]
+    public void SetTimeQuickToTheTimeShownTurnsTheHourHandOnceRoundExceptPastTwelve(int hours, int minutes, bool turns)
+    {
+        Clock.SetTimeInstant(hours, minutes);
+        float start = fixture.HourHand.Angle;
+        Clock.SetTimeQuick(hours, minutes);
+        float farthest = 0f;
+        fixture.Host.RunUntil(() =>
+        {
+            farthest = MathF.Max(farthest, MathF.Abs(Common.MathExtension.SmallestAngleDifference(start, fixture.HourHand.Angle)));
+            return !Clock.IsAnimating;
+        });
+        Assert.Equal(turns, farthest > 90f);
+        Assert.Equal(start, fixture.HourHand.Angle, 3);
+        Assert.Equal((hours, minutes), (Clock.Hours, Clock.Minutes));
+    }
+
     [Fact]
     public void SetTimeQuickLastsItsDurationAndIgnoresSettersMeanwhile()
     {

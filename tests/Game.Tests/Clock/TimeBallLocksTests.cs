@@ -145,8 +145,11 @@ public sealed class TimeBallLocksTests : IDisposable
         Assert.False(Locks.Locked(TimeBall.BallType.Hour));
     }
 
-    [Fact]
-    public void AFlungBallLeavesWithTheFingersLastMovement()
+    [Theory]
+    [InlineData("flung: the finger lifts while it moves", 0, true)]
+    [InlineData("the finger lifts a frame after it stopped", 0, false)]
+    [InlineData("the finger holds the ball still a third of a second", 20, false)]
+    public void ABallLeavesWithTheFingersMovementAsItLiftsAndDropsWhenHeldStill(string finger, int framesAtRest, bool thrown)
     {
         Play(3, 0);
         var ball = Locks.hourBall;
@@ -159,9 +162,12 @@ public sealed class TimeBallLocksTests : IDisposable
             host.Input.TouchMove(0, start + new Vector2(0f, 8f * i));
             host.Step();
         }
+        host.Steps(framesAtRest);
+        if (thrown) host.Input.TouchMove(0, start + new Vector2(0f, 48f));
         host.Input.TouchUp(0);
         host.Step();
-        Assert.True(ball.Body.Velocity.Y > 100f, ball.Body.Velocity.ToString() + " at " + start + " pos " + ball.Transform.Position);
         Assert.False(ball.IsDragging);
+        if (thrown) Assert.True(ball.Body.Velocity.Y > 100f, finger + ": " + ball.Body.Velocity);
+        else Assert.True(ball.Body.Velocity.Length() < 1f, finger + ": " + ball.Body.Velocity);
     }
 }

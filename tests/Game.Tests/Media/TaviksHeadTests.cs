@@ -149,6 +149,20 @@ public sealed class TaviksHeadTests : AudioTest
     }
 
     [Fact]
+    public void ALineCutInABlinkBeforeItsFirstMouthLeavesTheFaceNormalAndBlinking()
+    {
+        host.RunFor(1.05f);
+        Assert.Equal("Blink", head.CurrentFace);
+        Speak(OnBin(0.65536f));
+        host.Step();
+        voice.Stop();
+        host.RunFor(0.3f);
+
+        Assert.Equal(("Normal", mouths[0]), (head.CurrentFace, head.ShownPicture));
+        Assert.Contains("Blink", Faces(1.2f));
+    }
+
+    [Fact]
     public void EachLanguageUsesItsFilterAndOneWithoutAFilterUsesTheEnglishOne()
     {
         // Neither language has a voice set loaded here.

@@ -49,6 +49,41 @@ public sealed class GameScreenTests : IDisposable
         Assert.False(DigitalClockOverlay.Instance!.Showing);
     }
 
+    /// <summary>A bus game stopped while the bus stands at the stop and the round's time is shown: by the restart button, or by the back button and the level opened again.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStoppedBusGameLeavesNeitherTheBusNorTheTimeAndTheNextBusDrivesInFromItsStart(bool restart)
+    {
+        fixture.Open(Mode.HalfAndWholeHours);
+        var bus = Screen.bus.GetComponent<CanvasGroup>()!;
+        var body = Screen.bus.Transform.Find("Body")!;
+        float away = body.LocalPosition.X;
+        fixture.RunUntil(() => Screen.Interactable && Screen.restartButton.GameObject.ActiveSelf && !Tavik.IsSpeaking, 30f);
+        Assert.Equal((1f, 0f), (bus.Alpha, body.LocalPosition.X));
+        Assert.True(DigitalClockOverlay.Instance!.Showing);
+
+        if (restart) fixture.Tap(Screen.restartButton);
+        else fixture.Tap(Screen.backButton);
+        Assert.Equal((0f, away), (bus.Alpha, body.LocalPosition.X));
+        Assert.False(DigitalClockOverlay.Instance!.Showing);
+        if (!restart)
+        {
+            fixture.RunUntil(() => !fixture.Controller.IsNavigating, 10f);
+            fixture.Open(Mode.HalfAndWholeHours);
+        }
+
+        // Both stay hidden through the intro, the slide to the bus page and the instructions, until the first
+        // round shows its time; the bus is seen first where it starts.
+        fixture.Heard.Clear();
+        fixture.RunUntil(() => fixture.Page == "intro", 10f);
+        fixture.RunUntil(() => DigitalClockOverlay.Instance!.Showing || bus.Alpha > 0f, 40f);
+        Assert.Equal(("bus_game", 0f), (fixture.Page, bus.Alpha));
+        Assert.Contains("bus_game_instructions", fixture.HeardKeys);
+        fixture.RunUntil(() => bus.Alpha > 0f, 10f);
+        Assert.Equal(away, body.LocalPosition.X);
+    }
+
     [Fact]
     public void RestartingInTheSecondGameStartsTheLevelAgainFromItsIntroWithAnEmptyBoard()
     {

@@ -46,6 +46,8 @@ public sealed class LaunchTests(AppContent served) : AppTest(served)
         Assert.Equal("de", AccountManager.Language);
         Assert.True(Zindara.Audio.AudioManager.Instance!.HasLanguage("de"));
         Assert.True(VideoManager.HasVideo("video3"));
+        // German names the half by the coming hour.
+        Assert.Equal(["half_past", "number_4"], Zindara.Clock.StationClock.TimeToSpeech(3, 30, false));
         var menu = ScreenOf<MenuScreen>(MenuScreen.Key);
         Assert.True(menu.Fade.IsEnabled || menu.Fade.GetComponent<CanvasGroup>()!.Alpha < 1f);
         RunUntil(() => !menu.Fade.IsEnabled, "the white overlay fades away");
@@ -62,6 +64,8 @@ public sealed class LaunchTests(AppContent served) : AppTest(served)
         RunUntilShown(MenuScreen.Key, maxSeconds: 120f);
         Assert.Equal("de", AccountManager.Language);
         Assert.True(Zindara.Audio.AudioManager.Instance!.HasVoiceClip("intro_2"));
+        // The English voice says half past three as English does, not as the stored German would.
+        Assert.Equal(["half_past", "number_3"], Zindara.Clock.StationClock.TimeToSpeech(3, 30, false));
     }
 
     [Fact]

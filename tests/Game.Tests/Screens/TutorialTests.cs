@@ -88,6 +88,49 @@ public sealed class TutorialTests(AppContent served) : AppTest(served)
         RunUntilHidden();
     }
 
+    public static TheoryData<string, float> Moments => new()
+    {
+        // where the video is when the back key comes, and how long it has played by then
+        { "the overlay fades in", -1f },
+        { "the video plays", 0.5f },
+        { "the close button was pressed: it fades to black", 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void TheBackKeyDuringAVideoStopsItAtOnceAndLeavesNothingForTheNextVisit(string moment, float played)
+    {
+        OpenTutorial();
+        Tap(Tutorial.hoursButton);
+        if (played >= 0f)
+        {
+            RunUntil(() => Player.IsPlaying && Player.Time >= played, "the video has played for a while");
+            if (moment.StartsWith("the close button")) Overlay.closeButton.OnClick.Invoke();
+        }
+        else host.RunFor(0.2f);
+        string url = VideoManager.GetVideo("video1");
+
+        // Held for a frame: the back key counts when it is let go.
+        host.Input.PressKey(Key.Escape);
+        host.Steps(2);
+
+        Assert.Same(ScreenOf<MenuScreen>(MenuScreen.Key), Controller.Current);
+        Assert.False(Player.IsPlaying, moment);
+        Assert.Equal(("", 0f, false), (Player.Url, OverlayGroup.Alpha, OverlayGroup.BlocksRaycasts));
+        Assert.Contains(host.Logged.Of(LogType.Log), l => l == $"The video overlay closed at once, its screen left: \"{url}\" stopped.");
+        RunUntilShown(MenuScreen.Key);
+        host.RunFor(2f);
+        Assert.False(Player.IsPlaying, moment);
+
+        Tap(ScreenOf<MenuScreen>(MenuScreen.Key).tutorialButton);
+        RunUntilShown(TutorialScreen.Key);
+        host.RunFor(1f);
+        Assert.Equal((false, 0f, false), (Player.IsPlaying, OverlayGroup.Alpha, OverlayGroup.BlocksRaycasts));
+        Tap(Tutorial.minutesButton);
+        RunUntil(() => Player.IsPlaying, "the next video plays");
+        Assert.Equal(VideoManager.GetVideo("video2"), Player.Url);
+    }
+
     [Fact]
     public void WithoutDownloadedVideosTheOverlayOpensOnBlackAndTheCloseButtonStillCloses()
     {

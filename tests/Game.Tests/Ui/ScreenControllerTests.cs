@@ -182,4 +182,36 @@ public sealed class ScreenControllerTests : IDisposable
         Assert.Same(clock, Controller.Current);
         scene.AssertSettled();
     }
+
+    [Theory]
+    [InlineData("ShowComplete")]
+    [InlineData("HideComplete")]
+    public void ANavigationAskedForInAClosingStepRunsWholeAndTheOldOneLeavesItAlone(string step)
+    {
+        var menu = scene["MenuScreen"];
+        var clock = scene["ClockScreen"];
+        var score = scene["ScoreScreen"];
+        Action onwards = () => Controller.GoToScreen("ScoreScreen", ScreenTransition.SlideLeft);
+        if (step == "ShowComplete") clock.OnShowComplete += onwards;
+        else menu.OnHideComplete += onwards;
+        Controller.GoToScreen("ClockScreen", ScreenTransition.SlideLeft);
+        scene.Host.Steps(4, Frame);
+        clock.OnShowComplete -= onwards;
+        menu.OnHideComplete -= onwards;
+
+        // The second slide is under way: the clock screen slides out instead of vanishing, and the back key waits.
+        Assert.True(Controller.IsNavigating);
+        Assert.Same(score, Controller.Current);
+        scene.Host.Input.PressKey(Key.Escape);
+        scene.Host.Step(Frame);
+        Assert.Equal(1f, clock.CanvasGroup!.Alpha);
+        Assert.NotEqual(Vector2.Zero, clock.Content!.AnchoredPosition);
+        scene.Host.Steps(3, Frame);
+
+        Assert.Same(score, Controller.Current);
+        scene.AssertSettled();
+        // A step is written down once it has run, so the Hide asked for inside ShowComplete comes first.
+        Assert.Equal(step == "ShowComplete" ? ["Show", "Hide", "ShowComplete", "HideComplete"] : ["Show", "Hide", "HideComplete"], clock.StepNames);
+        Assert.Equal(["Show", "ShowComplete"], score.StepNames);
+    }
 }

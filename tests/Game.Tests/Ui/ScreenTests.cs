@@ -90,6 +90,22 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
+    public void ABodyNestedUnderAnotherGetsItsColliderBackWhenShown()
+    {
+        var screen = TestScreens.Make("game");
+        var outer = TestScreens.Body(screen.Transform, Vector2.One * 200);
+        var inner = TestScreens.Body(outer.Transform, Vector2.One * 260);
+
+        screen.Hide();
+        Assert.False(inner.GetComponent<Collider2D>()!.Enabled);
+        screen.Show();
+
+        Assert.True(outer.GetComponent<Collider2D>()!.Enabled);
+        Assert.True(inner.GetComponent<Collider2D>()!.Enabled);
+        Assert.Equal((BodyType.Dynamic, true), (inner.BodyType, inner.Simulated));
+    }
+
+    [Fact]
     public void AScreenWithoutBodiesStoresNothing()
     {
         var screen = TestScreens.Make("settings");

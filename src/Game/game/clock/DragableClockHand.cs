@@ -149,16 +149,24 @@ public sealed class DragableClockHand : DragableClockElement
         SetGlowAlpha(0f);
 
         turningByItself = true;
-        float start = Transform.LocalRotation;
-        AudioManager.PlaySFX("slide");
-        float length = FullTurnLength();
-        for (float t = 0f; t < 1f; t += ClockMotion.Step(length))
+        // A turn cut short (its page switched off, the level left) must still give the hand back its snapping and
+        // its targets.
+        try
         {
-            Set(MathExtension.WrapAngle(start + 360f * t));
-            yield return WaitForEndOfFrame.Instance;
+            float start = Transform.LocalRotation;
+            AudioManager.PlaySFX("slide");
+            float length = FullTurnLength();
+            for (float t = 0f; t < 1f; t += ClockMotion.Step(length))
+            {
+                Set(MathExtension.WrapAngle(start + 360f * t));
+                yield return WaitForEndOfFrame.Instance;
+            }
+            Set(MathExtension.WrapAngle(start + 360f));
         }
-        Set(MathExtension.WrapAngle(start + 360f));
-        turningByItself = false;
+        finally
+        {
+            turningByItself = false;
+        }
         Dragable = true;
     }
 

@@ -31,15 +31,17 @@ public sealed partial class StationClock
         IsAnimating = true;
 
         float hourStart = 0f, hourTravel = 0f, minuteStart = 0f, minuteTravel = 0f;
+        // The targets are taken unfolded. Past twelve the hour's lies below 0, and from that very time its gap of
+        // -360 folds to 360: the hour hand stays still there, where at any other time it makes its full turn.
         if (hourHome)
         {
-            hourStart = hourHand.Transform.LocalRotation;
-            hourTravel = ClockMotion.HourTravel(hourStart, HourAngle(hours, minutes));
+            hourStart = MathExtension.WrapAngle(hourHand.Transform.LocalRotation);
+            hourTravel = ClockMotion.HourTravel(hourStart, 360f - 30f * hours - 0.5f * minutes);
         }
         if (minuteHome)
         {
             minuteStart = minuteHand.Transform.LocalRotation;
-            minuteTravel = ClockMotion.MinuteTravel(minuteStart, MinuteAngle(minutes), hourTravel);
+            minuteTravel = ClockMotion.MinuteTravel(minuteStart, 360f - 6f * minutes, hourTravel);
         }
 
         for (float t = 0f; t < 1f; t += ClockMotion.Step(animateTimeQuickDuration))

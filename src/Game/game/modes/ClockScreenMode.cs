@@ -110,6 +110,8 @@ public abstract class ClockScreenMode
         if (stage is not null) screen.StopCoroutine(stage);
         stage = null;
         OnStop();
+        // A restart shows the intro again, which must not keep the last round's time.
+        if (DigitalClockOverlay.Exists) DigitalClockOverlay.Instance!.Hide();
     }
 
     public void RestartMode()

@@ -161,6 +161,13 @@ public sealed partial class IntervalMode
 
     void PlayBusAnimation(string animationKey) => bus.SetTrigger(animationKey);
 
+    /// <summary>A bus left at the stop by a restart or the back key would stand there through the next slide and instructions.</summary>
+    void ParkBus()
+    {
+        bus.Rewind(BusArriving);
+        if (busCanvasGroup is { } group) group.Alpha = 0f;
+    }
+
     float BusClipLength(string key)
     {
         if (busClips.TryGetValue(key, out var clip)) return clip.Length;

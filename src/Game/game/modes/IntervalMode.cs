@@ -108,6 +108,7 @@ public sealed partial class IntervalMode : ClockScreenMode
         // Only the games listen to OK; a listener left behind would answer in the next level.
         okButton.OnClick.RemoveAllListeners();
         foreach (var miniClock in miniClocks) miniClock.RemoveAllListeners();
+        ParkBus();
         Tavik.Banish();
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Analytics;
 using Engine;
 using Zindara.Clock;
@@ -60,21 +59,13 @@ public sealed class TellTimeScreen : Screen
     {
         if (mode is not null) mode.StartMode();
         // With no level (shown again by the back key after a level handed over) there is nothing to play here.
-        else StartCoroutine(LeaveForMenu());
-    }
-
-    /// <summary>A frame later: a navigation started inside the controller's own closing step would be settled by it.</summary>
-    static IEnumerator LeaveForMenu()
-    {
-        yield return null;
-        ScreenController.Instance?.WarpToScreen("MenuScreen", ScreenTransition.SlideRight);
+        else ScreenController.Instance?.WarpToScreen("MenuScreen", ScreenTransition.SlideRight);
     }
 
     public override void Hide()
     {
         base.Hide();
         mode?.StopMode();
-        if (DigitalClockOverlay.Exists) DigitalClockOverlay.Instance!.Hide();
     }
 
     /// <summary>The pages stay where the level left them: each level's set-up picks its first page itself.</summary>

@@ -126,6 +126,9 @@ public sealed partial class AudioManager : Singleton<AudioManager>
     public bool HasLanguage(string language) =>
         defaultLanguageAudio.Language == language || downloadedLanguages.Exists(set => set.Language == language);
 
+    /// <summary>The language of the voice set Tavik speaks with; none before a set is selected.</summary>
+    public string? VoiceLanguage => collection?.Language;
+
     public bool HasVoiceClip(string key) => collection is not null && collection.Clips.ContainsKey(key);
 
     public AudioClip? GetVoiceClip(string key) => HasVoiceClip(key) ? collection!.Clips[key] : null;

@@ -77,13 +77,9 @@ public sealed class TaviksHead : Behaviour
             tTalk = 0f;
             return;
         }
+        if (audioSource is not null) EndLine();
         if (currentFace != NormalFace) return;
         tTalk = 0f;
-        if (audioSource is not null)
-        {
-            audioSource = null;
-            Show(speakSequence.Count > 0 ? speakSequence[0] : null);
-        }
         if (nextBlink < 0f) nextBlink = DrawBlinkInterval();
         tBlink += Time.DeltaTime;
         if (tBlink < nextBlink) return;
@@ -99,17 +95,32 @@ public sealed class TaviksHead : Behaviour
 
     void BackToNormal() => SetFace(NormalFace, 1);
 
+    /// <summary>
+    /// The followed line has ended or was cut: the face is "Normal" with its mouth closed, whatever a blink was doing.
+    /// A blink that a line started in and that was never cut by a lip-sync step would otherwise hold the face on
+    /// "Blink" for good.
+    /// </summary>
+    void EndLine()
+    {
+        audioSource = null;
+        CutSequence();
+        Show(speakSequence.Count > 0 ? speakSequence[0] : null);
+    }
+
+    /// <summary>A face sequence cut short never reaches its own way back, so the face is put back to "Normal" here.</summary>
+    void CutSequence()
+    {
+        StopSequence();
+        OnCallbackCycle = null;
+        currentFace = NormalFace;
+    }
+
     float DrawBlinkInterval() => Rng.Range(blinkInterval.X, blinkInterval.Y);
 
     void LipSync(AudioSource voice)
     {
-        if (currentSequence is not null)
-        {
-            StopSequence();
-            // A cut blink never reaches its own way back, so without this the face would stay "Blink" and never blink again.
-            OnCallbackCycle = null;
-            currentFace = NormalFace;
-        }
+        // Without this a blink the line started in would leave the face on "Blink" and never blink again.
+        if (currentSequence is not null) CutSequence();
         voice.GetSpectrum(spectrum);
         float level = currentVoiceFilter.ScaleAmplitude(Loudness(spectrum));
         int count = speakSequence.Count;

@@ -89,6 +89,27 @@ public sealed class MovieClipPlayer : Behaviour
         }));
     }
 
+    /// <summary>
+    /// The screen under the overlay is being left: the video and its narration stop now and the overlay is gone, so
+    /// nothing plays on over the next screen or is still running when the tutorial opens again.
+    /// </summary>
+    public void CloseAtOnce()
+    {
+        string url = Player.Url;
+        bool running = Player.IsPlaying || Group.BlocksRaycasts;
+        StopEverything();
+        Player.Url = "";
+        progressBar.FillAmount = 1f;
+        blackOverlay.Enabled = true;
+        blackOverlay.Color = Color.Black;
+        SetScale(0f);
+        Group.Alpha = 0f;
+        Group.BlocksRaycasts = false;
+        Interactable = false;
+        Active = false;
+        if (running) Log.Info($"The video overlay closed at once, its screen left: \"{url}\" stopped.");
+    }
+
     void StopEverything()
     {
         StopRoutine(ref playerTracker);

@@ -39,18 +39,22 @@ public abstract partial class Screen
         var bodies = screen.GameObject.GetComponentsInChildren<Body2D>();
         if (bodies.Count == 0) return;
 
+        // Every state is taken before anything is frozen: a body nested under another shares its colliders, and
+        // recorded after its parent switched them off it would bring them back switched off.
         var frozen = new OffscreenPhysicsElements();
         foreach (var body in bodies)
         {
             var colliders = new List<KeyValuePair<Collider2D, bool>>();
             foreach (var collider in body.GameObject.GetComponentsInChildren<Collider2D>())
                 colliders.Add(new(collider, collider.Enabled));
-            var state = new OffscreenPhysicsElements.PhysicsState(body.Simulated, body.BodyType, body.Velocity, colliders);
+            frozen.bodies.Add(new(body, new OffscreenPhysicsElements.PhysicsState(body.Simulated, body.BodyType, body.Velocity, colliders)));
+        }
+        foreach (var (body, state) in frozen.bodies)
+        {
             body.IsKinematic = true;
             body.Simulated = false;
             body.Velocity = Vector2.Zero;
-            foreach (var (collider, _) in colliders) collider.Enabled = false;
-            frozen.bodies.Add(new(body, state));
+            foreach (var (collider, _) in state.colliders) collider.Enabled = false;
         }
         physicsElements[screen] = frozen;
     }

@@ -33,6 +33,8 @@ public sealed partial class ScreenController : Singleton<ScreenController>
     NavigationState state = NavigationState.Idle;
     Routine? navigation;
     Screen? leaving;
+    /// <summary>Counts the navigations begun, so that one can tell whether a newer one has taken over from it.</summary>
+    int navigationsBegun;
 
     /// <summary>While false, no navigation happens.</summary>
     public bool AllowTransition { get; set; } = true;
@@ -108,11 +110,11 @@ public sealed partial class ScreenController : Singleton<ScreenController>
         if (previous) SetBlocksTouches(previous!, false);
         leaving = previous;
         navigation = null;
-        var routine = StartCoroutine(Navigation(next, previous, transition));
+        var routine = StartCoroutine(Navigation(next, previous, transition, ++navigationsBegun));
         if (!routine.IsDone) navigation = routine;
     }
 
-    IEnumerator Navigation(Screen next, Screen? previous, ScreenTransition transition)
+    IEnumerator Navigation(Screen next, Screen? previous, ScreenTransition transition, int number)
     {
         // A screen opened over itself stays on screen: there is nothing to fade or push away.
         var away = previous == next ? null : previous;
@@ -138,11 +140,16 @@ public sealed partial class ScreenController : Singleton<ScreenController>
             ScreenTransition.SlideUp => Slide(next, away, SlideDirection.Up),
             _ => Slide(next, away, SlideDirection.Down),
         };
+        // Its animation is over: a navigation asked for in the closing steps below starts afresh, with nothing to
+        // cancel, and this one leaves the screens to it.
+        navigation = null;
+        leaving = null;
         if (previous) previous!.HideComplete();
+        if (number != navigationsBegun) yield break;
         next.ShowComplete();
         // The player's log tells which screen a run last reached.
         Log.Info($"{next.GameObject.Name} shown");
-        Settle();
+        if (number == navigationsBegun) Settle();
     }
 
     /// <summary>
