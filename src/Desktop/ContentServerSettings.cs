@@ -14,8 +14,11 @@ public sealed class ContentServerSettings
 
     public static ContentServerSettings Load() => SettingsAssets.Load<ContentServerSettings>(AssetName) ?? new ContentServerSettings();
 
-    /// <summary>Starts the server as set; when it cannot start, the game runs on without it and says why.</summary>
-    public ContentServer? StartServer()
+    /// <summary>
+    /// The server as set, to be started by the first download from it; null when it is switched off, or when its port
+    /// is no port number, which is said once.
+    /// </summary>
+    public ContentServerOnDemand? OnDemand()
     {
         if (!enabled) return null;
         if (port is < 1 or > 65535)
@@ -23,16 +26,6 @@ public sealed class ContentServerSettings
             Log.Error($"The content server's port {port} is not a port number; content/remote is not served.");
             return null;
         }
-        try
-        {
-            var server = ContentServer.Start(ContentPaths.Combine("remote"), port);
-            Log.Info($"Serving {server.Folder} at {server.BaseUrl}");
-            return server;
-        }
-        catch (IOException e)
-        {
-            Log.Error($"The content server did not start: {e.Message}");
-            return null;
-        }
+        return new ContentServerOnDemand(ContentPaths.Combine("remote"), port);
     }
 }

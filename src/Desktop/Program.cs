@@ -35,9 +35,10 @@ using var quitSignals = new QuitSignals(RaylibHost.RequestClose);
 bool completed;
 // The game's first screen is drawn on worker threads while the window opens.
 if (!options.Gallery && !options.OpensLevel) SplashSceneBuilder.PreloadPictures(new System.Numerics.Vector2(options.Width, options.Height));
-using (new BackgroundContentServer())
+using (var contentServer = ContentServerSettings.Load().OnDemand())
 using (var host = new RaylibHost(new WindowOptions(options.Width, options.Height)))
 {
+    contentServer?.ServeWebRequests();
     if (options.Gallery) Gallery.Register(options.GalleryPage);
     else if (options.OpensLevel) LevelStage.Register(options.Level!);
     else GameScenes.Register();

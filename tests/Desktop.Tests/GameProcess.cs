@@ -17,15 +17,24 @@ public sealed partial class GameProcess : IDisposable
     readonly string scratch = Path.Combine(Path.GetTempPath(), "tavik-desktop-" + Guid.NewGuid().ToString("N"));
     readonly BlockingCollection<string> arriving = new();
 
-    public GameProcess(params string[] args) : this(FreePort(), args)
+    public GameProcess(params string[] args) : this(FreePort(), null, args)
     {
     }
 
     /// <summary>The game with its content server set to a port of the caller's choosing.</summary>
-    public GameProcess(int serverPort, params string[] args)
+    /// <param name="language">
+    /// A language already chosen, so that the game opens on the menu and fetches that language's downloads; null
+    /// for a first start.
+    /// </param>
+    public GameProcess(int serverPort, string? language, params string[] args)
     {
         DataFolder = Path.Combine(scratch, "data");
         ServerPort = serverPort;
+        if (language is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(DataFolder, "UserData"));
+            File.WriteAllText(Path.Combine(DataFolder, "UserData", "language"), "String:" + language);
+        }
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -84,20 +93,29 @@ public sealed partial class GameProcess : IDisposable
         if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
     }
 
-    /// <summary>The game's content as it is, but for the content server's settings.</summary>
+    /// <summary>The game's content as it is, but for the content server's port, in its settings and its download tables.</summary>
     string ContentWithServerPort(int port)
     {
         string content = Path.Combine(Repository.Root, "content"), copy = Path.Combine(scratch, "content");
         Directory.CreateDirectory(Path.Combine(copy, "settings"));
-        foreach (var entry in Directory.EnumerateFileSystemEntries(content).Where(e => Path.GetFileName(e) != "settings"))
+        foreach (var entry in Directory.EnumerateFileSystemEntries(content).Where(e => Path.GetFileName(e) is not ("settings" or "downloads")))
             File.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(entry)), entry);
+        foreach (string table in Directory.EnumerateFiles(Path.Combine(content, "downloads"), "*.json", SearchOption.AllDirectories))
+        {
+            string copied = Path.Combine(copy, Path.GetRelativePath(content, table));
+            Directory.CreateDirectory(Path.GetDirectoryName(copied)!);
+            File.WriteAllText(copied, File.ReadAllText(table).Replace($"127.0.0.1:{DefaultServerPort}/", $"127.0.0.1:{port}/"));
+        }
         foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(content, "settings")).Where(e => Path.GetFileName(e) != "ContentServer.json"))
             File.CreateSymbolicLink(Path.Combine(copy, "settings", Path.GetFileName(entry)), entry);
         File.WriteAllText(Path.Combine(copy, "settings", "ContentServer.json"), $$"""{ "enabled": true, "port": {{port}} }""");
         return copy;
     }
 
-    static int FreePort()
+    /// <summary>The port the game's own download tables name.</summary>
+    const int DefaultServerPort = 8642;
+
+    public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

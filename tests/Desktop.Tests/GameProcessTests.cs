@@ -18,7 +18,7 @@ public sealed class QuittingTests
     [InlineData(PosixSignal.SIGINT)]
     public async Task ASignalEndsTheGameCleanlyWithinASecond(PosixSignal signal)
     {
-        using var game = new GameProcess();
+        using var game = new GameProcess(GameProcess.FreePort(), "de");
         Assert.True(game.WaitForLine("Serving", Start), string.Join("\n", game.Lines));
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         string address = $"http://127.0.0.1:{game.ServerPort}/";
@@ -53,18 +53,37 @@ public sealed class StartingTests
     }
 
     [Fact]
+    public void AStartThatDownloadsNothingStartsNoContentServer()
+    {
+        using var game = new GameProcess();
+        Assert.True(game.WaitForLine("LanguageScreen shown", Run), string.Join("\n", game.Lines));
+        game.Signal(PosixSignal.SIGTERM);
+        Assert.Equal(0, game.WaitForExit(Run));
+        Assert.DoesNotContain(game.Lines, l => l.Contains("content server", StringComparison.OrdinalIgnoreCase) || l.Contains("Serving"));
+    }
+
+    [Fact]
     public void AContentServerThatCannotStartIsLoggedAndTheGamePlaysOn()
     {
         using var taken = new TcpListener(IPAddress.Loopback, 0);
         taken.Start();
-        using var game = new GameProcess(((IPEndPoint)taken.LocalEndpoint).Port, "--frames", "3");
+        using var game = new GameProcess(((IPEndPoint)taken.LocalEndpoint).Port, "de");
 
-        Assert.Equal(0, game.WaitForExit(Run));
-
-        // The server starts beside the window, and a run shorter than its start still waits to hear how it went.
-        int failed = game.Lines.FindIndex(l => l.Contains("Error: The content server did not start"));
-        Assert.InRange(failed, 0, game.Lines.FindIndex(l => l.EndsWith("Closed.")));
+        Assert.True(game.WaitForLine("Error: The content server did not start", Run), string.Join("\n", game.Lines));
         Assert.Contains(game.Lines, l => l.Contains("First frame shown"));
+    }
+
+    [Fact]
+    public void ASecondCopyUsesTheFirstCopysContentServer()
+    {
+        int port = GameProcess.FreePort();
+        using var first = new GameProcess(port, "de");
+        Assert.True(first.WaitForLine("Serving", Run), string.Join("\n", first.Lines));
+        using var second = new GameProcess(port, "de");
+
+        Assert.True(second.WaitForLine("run by another copy of the game; this copy uses it", Run), string.Join("\n", second.Lines));
+        Assert.True(second.WaitForLine("MenuScreen shown", Run), string.Join("\n", second.Lines));
+        Assert.DoesNotContain(second.Lines, l => l.Contains("Error:"));
     }
 
     [Theory]

@@ -16,11 +16,15 @@ namespace Engine.Net;
 /// A static file server for the game's downloads: serves one folder over HTTP GET and HEAD, with the files'
 /// Content-Length, on the loopback interface only. Only regular files whose real path, links followed, lies
 /// inside the folder are served, and nothing under a name that starts with a dot; a client that takes the
-/// body slower than its <see cref="ReaderLimit"/> is dropped. It runs on its own threads and never calls
-/// into the engine.
+/// body slower than its <see cref="ReaderLimit"/> is dropped. Every answer carries <see cref="IdentityHeader"/>, so that
+/// another copy of the game finding the port taken can tell this server from a stranger. It runs on its own threads
+/// and never calls into the engine.
 /// </summary>
 public sealed class ContentServer : IAsyncDisposable, IDisposable
 {
+    /// <summary>The header, holding the product's name, that marks the game's own server.</summary>
+    public const string IdentityHeader = "X-Content-Server";
+
     /// <summary>How long a stop waits for downloads under way before it cuts them off.</summary>
     static readonly TimeSpan ShutdownTimeout = TimeSpan.FromMilliseconds(300);
 
@@ -76,6 +80,7 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         app.Use(async (context, next) =>
         {
             server.requestCounts.AddOrUpdate(context.Request.Method, 1, static (_, n) => n + 1);
+            context.Response.Headers[IdentityHeader] = Platform.ProductName;
             if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method))
             {
                 context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;

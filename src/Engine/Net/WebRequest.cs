@@ -13,7 +13,8 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     public const string AbortedError = "aborted";
 
     static readonly HashSet<WebRequest> running = new();
-    static Task connectAfter = Task.CompletedTask;
+    static readonly Func<Uri, Task> ConnectAtOnce = _ => Task.CompletedTask;
+    static Func<Uri, Task> connectAfter = ConnectAtOnce;
 
     readonly CancellationTokenSource cancel = new();
     readonly TransferProgress progress = new();
@@ -28,7 +29,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     static WebRequest() => Runtime.ResetHooks += () =>
     {
         AbortAll();
-        connectAfter = Task.CompletedTask;
+        connectAfter = ConnectAtOnce;
     };
 
     WebRequest(string url, HttpMethod method)
@@ -47,11 +48,12 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     public static WebRequest Head(string url) => new(url, HttpMethod.Head);
 
     /// <summary>
-    /// Holds HTTP requests back until the task has ended, whichever way: a local server that starts on a worker
-    /// thread while the window opens is waited for, rather than a request made meanwhile being refused. The wait
-    /// counts toward a request's time limits.
+    /// Holds each HTTP request back until the task that <paramref name="ready"/> gives for its address has ended,
+    /// whichever way: a local server that starts on a worker thread when it is first asked for is waited for, rather
+    /// than a request made meanwhile being refused. It is asked on the thread that makes the request, so it must
+    /// not block; the wait counts toward a request's time limits.
     /// </summary>
-    public static void ConnectAfter(Task started) => connectAfter = started;
+    public static void ConnectAfter(Func<Uri, Task> ready) => connectAfter = ready;
 
     public string Url { get; }
 
@@ -100,7 +102,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             return Task.FromResult(TransferOutcome.Failed(WebRequestResult.ConnectionError, $"unsupported address: {url}"));
         // Name lookup and connecting can block for a moment; none of that may happen on the frame's thread.
-        var after = connectAfter;
+        var after = connectAfter(address);
         return Task.Run(async () =>
         {
             await Task.WhenAny(after).WaitAsync(token).ConfigureAwait(false);

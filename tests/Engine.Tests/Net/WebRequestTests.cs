@@ -225,7 +225,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         int port;
         using (var closed = new RawServer(answer: null)) port = closed.Port;
         var starting = new TaskCompletionSource();
-        WebRequest.ConnectAfter(starting.Task);
+        WebRequest.ConnectAfter(_ => starting.Task);
         var request = WebRequest.Get($"http://127.0.0.1:{port}/en/hello.mp3");
 
         // Long enough for a refused connection to have been reported many times over.
