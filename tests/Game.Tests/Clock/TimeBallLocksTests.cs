@@ -72,7 +72,9 @@ public sealed class TimeBallLocksTests : IDisposable
         PutBall(Locks.hourBall, Locks.minuteLock, offset: 10f);
         fixture.Host.Steps(3);
         Assert.Equal(1, wrongLocks);
-        Assert.NotEqual(Vector2.Zero, Locks.hourBall.Body.Velocity);
+        // Pushed out of the lock, not further in.
+        var away = Locks.hourBall.Transform.Position.AsVector2() - Locks.minuteLock.Position.AsVector2();
+        Assert.True(Vector2.Dot(Locks.hourBall.Body.Velocity, away) > 0f, Locks.hourBall.Body.Velocity + " against " + away);
 
         PutBall(Locks.hourBall, Locks.hourLock, offset: 400f);
         fixture.Host.Step();
@@ -91,6 +93,22 @@ public sealed class TimeBallLocksTests : IDisposable
         PutBall(Locks.minuteBall, Locks.decoyLock);
         fixture.Host.Steps(3);
         Assert.Equal(reports, wrongLocks);
+        Assert.Equal(decoy, Locks.decoyLock.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HiddenLocksNeitherTakeNorPushABall(bool ownLock)
+    {
+        Play(3, 0);
+        Locks.HideLocks();
+        Assert.False(Locks.hourLock.GameObject.ActiveInHierarchy || Locks.minuteLock.GameObject.ActiveInHierarchy);
+        PutBall(Locks.hourBall, ownLock ? Locks.hourLock : Locks.minuteLock, offset: 10f);
+        fixture.Host.Steps(3);
+        Assert.False(Locks.Locked(TimeBall.BallType.Hour));
+        Assert.Equal(0, wrongLocks);
+        Assert.Equal(Vector2.Zero, Locks.hourBall.Body.Velocity);
     }
 
     [Fact]
@@ -105,13 +123,17 @@ public sealed class TimeBallLocksTests : IDisposable
         Assert.Equal(0, wrongLocks);
     }
 
-    [Fact]
-    public void ABallInItsOwnLockIsDrawnInAndTheClockTurnsItsHandThere()
+    [Theory]
+    [InlineData(3, 0, 270f, 0f)]
+    [InlineData(3, 40, 250f, 120f)]
+    [InlineData(9, 15, 82.5f, 270f)]
+    public void ABallInItsOwnLockIsDrawnInAndTheClockTurnsItsHandThere(int hour, int minute, float hourAngle, float minuteAngle)
     {
         fixture.Clock.SetTimeInstant(12, 0);
-        Play(3, 0);
-        bool hourLocked = false;
+        Play(hour, minute);
+        bool hourLocked = false, minuteLocked = false;
         Locks.OnHourLocked += () => hourLocked = true;
+        Locks.OnMinuteLocked += () => minuteLocked = true;
         PutBall(Locks.hourBall, Locks.hourLock, offset: 20f);
         fixture.Host.Step();
         Assert.True(Locks.Locked(TimeBall.BallType.Hour));
@@ -120,10 +142,43 @@ public sealed class TimeBallLocksTests : IDisposable
         Assert.True(fixture.Host.RunUntil(() => hourLocked, 2f));
         Assert.False(Locks.hourLock.GameObject.ActiveSelf);
         fixture.Host.RunFor(fixture.Clock.animateTimeQuickDuration + 0.1f);
-        Assert.Equal(270f, fixture.HourHand.Angle, 2);
+        Assert.Equal(hourAngle, fixture.HourHand.Angle, 2);
         Assert.False(Locks.IsLocked);
 
         PutBall(Locks.minuteBall, Locks.minuteLock);
+        Assert.True(fixture.Host.RunUntil(() => Locks.IsLocked, 2f));
+        Assert.True(fixture.Host.RunUntil(() => minuteLocked, 2f));
+        fixture.Host.RunFor(fixture.Clock.animateTimeQuickDuration + 0.1f);
+        Assert.Equal(minuteAngle, fixture.MinuteHand.Angle, 2);
+        // The minute hand's snap, coupled to the hour hand, may nudge it by a step on the minute hand's way round.
+        Assert.Equal(hourAngle, fixture.HourHand.Angle, 0.25f);
+    }
+
+    [Fact]
+    public void TheNextRoundShowsItsLocksAgainAndPutsBothBallsBack()
+    {
+        Play(3, 0);
+        PutBall(Locks.hourBall, Locks.hourLock);
+        PutBall(Locks.minuteBall, Locks.minuteLock);
+        Assert.True(fixture.Host.RunUntil(() => !Locks.hourLock.GameObject.ActiveSelf && !Locks.minuteLock.GameObject.ActiveSelf, 3f));
+
+        // As a round of the game ends and the next begins.
+        Locks.UnlockBalls();
+        Locks.HideLocks();
+        Locks.SetLockTime(8, 30);
+        Locks.ShowLocks();
+        fixture.Host.Step();
+        Assert.True(Locks.hourLock.GameObject.ActiveInHierarchy && Locks.minuteLock.GameObject.ActiveInHierarchy);
+        foreach (var (ball, x) in new[] { (Locks.hourBall, -192f), (Locks.minuteBall, 192f) })
+        {
+            Assert.Same(Locks.freeElementsParent, ball.Transform.Parent);
+            Assert.Equal(new Vector3(x, 0f, 0f), ball.Transform.LocalPosition);
+            Assert.Equal(Vector3.One, ball.Transform.LocalScale);
+            Assert.False(Locks.Locked(ball.Type));
+        }
+
+        PutBall(Locks.minuteBall, Locks.minuteLock);
+        PutBall(Locks.hourBall, Locks.hourLock);
         Assert.True(fixture.Host.RunUntil(() => Locks.IsLocked, 2f));
     }
 

@@ -83,9 +83,12 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
         if (fixture.Controller.Current != Screen || Tavik.IsSpeaking) return null;
         if (fixture.Page == "bus_game" && Screen.Interactable && Screen.miniclocks.Any(c => c.Shown)) return AnswerBus;
         if (fixture.Page != "clock_game") return null;
-        if (Locks.IsActive) return !Locks.LocksHidden && !Locks.IsLocked ? AnswerBalls : null;
+        // The child plays the balls once both locks are drawn on the face, whatever the locks think of themselves.
+        if (Locks.IsActive) return LocksDrawn && !Locks.IsLocked ? AnswerBalls : null;
         return Screen.Interactable && Screen.okButton.GameObject.ActiveSelf && !Clock.IsAnimating ? AnswerSpokenTime : null;
     }
+
+    bool LocksDrawn => Locks.hourLock.GameObject.ActiveInHierarchy && Locks.minuteLock.GameObject.ActiveInHierarchy;
 
     /// <summary>A round's first answer adds its lamp; a wrong one is followed by more answers in the same round.</summary>
     bool Retrying => lastWrong && fixture.Game.scoreBoard.Attempts.Count == roundStart + 1;
