@@ -49,6 +49,9 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
     /// </summary>
     internal bool UsesCache { get; set; } = true;
 
+    /// <summary>Whether the running download is to replace a cache file of another size than the server's.</summary>
+    bool replacing;
+
     public float priority { get; set; }
 
     public bool IsDone => FetchState is State.Fetched or State.Failed;
@@ -114,9 +117,10 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
             End(State.Failed);
             return;
         }
-        bool cached = UsesCache && FetcherTool.IsCachedWhole<T>(this, SubPath, DownloadSize);
+        bool cached = UsesCache && FetcherTool.IsCached<T>(this, SubPath);
+        replacing = cached && FetcherTool.IsCachedOfOtherSize<T>(this, SubPath, DownloadSize);
         FetchState = State.Downloading;
-        if (cached) FetcherTool.LoadCachedToken(this, CacheLoaded, SubPath);
+        if (cached && !replacing) FetcherTool.LoadCachedToken(this, CacheLoaded, SubPath);
         else Download();
     }
 
@@ -135,11 +139,30 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
         End(State.Fetched);
     }
 
+    /// <summary>
+    /// A download that brought no checked asset. When it was to replace a cached file, that file serves as before:
+    /// the new bytes never took its place, and a start without the network needs it.
+    /// </summary>
+    void DownloadFailed()
+    {
+        if (!replacing)
+        {
+            End(State.Failed);
+            return;
+        }
+        Log.Warning($"{Url} brought nothing usable; its cached file is used as before.");
+        FetcherTool.LoadCachedToken(this, kept =>
+        {
+            Result = kept;
+            End(kept is null ? State.Failed : State.Fetched);
+        }, SubPath);
+    }
+
     void Fetched(bool success, TRaw? raw)
     {
         if (!success)
         {
-            End(State.Failed);
+            DownloadFailed();
             return;
         }
         RawResult = raw;
@@ -150,7 +173,7 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
     {
         if (result is null)
         {
-            End(State.Failed);
+            DownloadFailed();
             return;
         }
         Result = result;
@@ -166,7 +189,7 @@ public abstract class Fetcher<T, TRaw> : IFetcher where T : class where TRaw : c
         yield return FetcherTool.SaveVideoToken(this, SubPath, stored => path = stored);
         if (path.Length == 0)
         {
-            End(State.Failed);
+            DownloadFailed();
             yield break;
         }
         Result = (T)(object)path;

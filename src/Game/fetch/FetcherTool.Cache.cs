@@ -58,17 +58,19 @@ public static partial class FetcherTool
         TryGetCachePath<T>(fetcher, subPath, out string path, out _) && File.Exists(path);
 
     /// <summary>
-    /// Whether the cache holds the asset whole. A file of another size than the server's probe gave was cut short
-    /// (a full disk, a crash while copying) or is out of date, and is deleted so that a fresh download replaces it;
-    /// without a probed size, as when the server is down, the file is trusted.
+    /// Whether the cache file is of another size than the server's probe gave: cut short (a full disk, a crash
+    /// while copying) or out of date, so a fresh download is to replace it. The file stays until its replacement
+    /// has arrived and been checked, since a server that answers every address with a page of its own (a hotel's
+    /// or a train's login) gives a size of its own too. Without a probed size, as when the server is down, the
+    /// file is trusted.
     /// </summary>
-    internal static bool IsCachedWhole<T>(IFetcher fetcher, string subPath, long probedSize)
+    internal static bool IsCachedOfOtherSize<T>(IFetcher fetcher, string subPath, long probedSize)
     {
-        if (!TryGetCachePath<T>(fetcher, subPath, out string path, out _) || !File.Exists(path)) return false;
+        if (probedSize <= 0 || !TryGetCachePath<T>(fetcher, subPath, out string path, out _) || !File.Exists(path)) return false;
         long length = new FileInfo(path).Length;
-        if (probedSize <= 0 || length == probedSize) return true;
-        if (TryDelete(path)) Log.Warning($"{path} holds {length} bytes where {fetcher.Url} has {probedSize}; downloading it again.");
-        return File.Exists(path);
+        if (length == probedSize) return false;
+        Log.Warning($"{path} holds {length} bytes where {fetcher.Url} has {probedSize}; it is kept until a download has replaced it.");
+        return true;
     }
 
     /// <summary>

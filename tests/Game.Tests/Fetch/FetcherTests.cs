@@ -190,6 +190,42 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         Assert.False(File.Exists(CachePath("en", "AudioClips", "absent.mp3")));
     }
 
+    public static TheoryData<string, bool> ReplacementsThatDoNotArrive => new()
+    {
+        // the server standing in for the content server, whether the asset is a video
+        { "portal", false },
+        { "portal", true },
+        { "cut short", false },
+        { "cut short", true },
+    };
+
+    /// <summary>
+    /// The server's size differs from the cached file's, so a fresh download is to replace it; when that download
+    /// fails or brings a page instead of the asset, the cached file stays and serves.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ReplacementsThatDoNotArrive))]
+    public void ACachedFileStaysAndServesWhenItsReplacementDoesNotArrive(string server, bool video)
+    {
+        using var stand = server == "portal" ? MisbehavingServer.Portal() : MisbehavingServer.CutShort();
+        string name = video ? "intro.mp4" : "hello.mp3", folder = video ? "Videos" : "AudioClips";
+        byte[] bytes = video ? MediaFixtures.Bytes("clip-2s.mp4") : served.Clip;
+        PutInCache("en", folder, name, bytes);
+        host.ExpectLog(LogType.Warning, "it is kept until a download has replaced it");
+        if (server == "portal" && video) host.ExpectLog(LogType.Error, "it is not a playable video");
+        if (server != "portal") host.ExpectLog(LogType.Error, "Error downloading bytes from " + stand.Url(name));
+        IFetcher fetcher = video ? new VideoFetcher(stand.Url(name), 1) { SubPath = "en" } : new AudioFetcher(stand.Url(name)) { SubPath = "en" };
+        StepUntil(() => fetcher.FetchState == State.Waiting);
+        fetcher.Fetch();
+        StepUntil(() => fetcher.IsDone);
+
+        Assert.Equal(State.Fetched, fetcher.FetchState);
+        Assert.Equal(video ? CachePath("en", folder, name) : "Mp3Clip", video ? fetcher.GetResult() : ((AudioClip)fetcher.GetResult()!).Name);
+        Assert.Equal(bytes, File.ReadAllBytes(CachePath("en", folder, name)));
+        Assert.Equal([name], Directory.GetFiles(CachePath("en", folder, "")).Select(Path.GetFileName));
+        Assert.Contains($"{stand.Url(name)} brought nothing usable; its cached file is used as before.", log.Of(LogType.Warning));
+    }
+
     [Fact]
     public void TwoFetchersOfOneClipAtOnceBothArriveAndTheLaterStoreReplacesTheFile()
     {

@@ -14,7 +14,7 @@ namespace Game.Tests.Screens;
 /// </summary>
 public abstract class AppTest : IClassFixture<AppContent>, IDisposable
 {
-    protected readonly HeadlessHost host = new() { RealTimeWhileWaiting = TimeSpan.FromMilliseconds(1) };
+    protected HeadlessHost host = NewHost();
     protected readonly AppContent served;
 
     protected AppTest(AppContent served)
@@ -27,6 +27,16 @@ public abstract class AppTest : IClassFixture<AppContent>, IDisposable
     }
 
     public virtual void Dispose() => host.Dispose();
+
+    static HeadlessHost NewHost(string? dataFolder = null) => new(dataFolder) { RealTimeWhileWaiting = TimeSpan.FromMilliseconds(1) };
+
+    /// <summary>Ends this run, its log checked, and makes ready the next start of the game on the data folder, as on one device.</summary>
+    protected void NextRunOn(string dataFolder)
+    {
+        host.Dispose();
+        host = NewHost(dataFolder);
+        GameScenes.Register();
+    }
 
     /// <summary>The packaged tables name the desktop's own server; these name the test's.</summary>
     protected void ServeTablesFromTestServer(string? server = null)

@@ -68,6 +68,63 @@ public sealed class LaunchTests(AppContent served) : AppTest(served)
         Assert.Equal(["half_past", "number_3"], Zindara.Clock.StationClock.TimeToSpeech(3, 30, false));
     }
 
+    /// <summary>
+    /// Three starts on one device in German: at home, then behind a hotel's login page that answers every address
+    /// (its size probes included), then with no network at all.
+    /// </summary>
+    [Fact]
+    public void BehindALoginPageAndThenOfflineTheStoredLanguageKeepsItsCachedClipsAndVideosAndItsVoice()
+    {
+        string device = Path.Combine(Path.GetTempPath(), "tavik-device-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            NextRunOn(device);
+            UserData.SetString(AccountManager.LanguageKey, "de");
+            Launch();
+            RunUntilShown(MenuScreen.Key);
+            AssertGermanIsCached();
+
+            using (var portal = Fetch.MisbehavingServer.Portal())
+            {
+                NextRunOn(device);
+                host.ExpectLog(LogType.Error, "it is not a playable video");
+                Launch(server: portal.Url(""));
+                RunUntilShown(MenuScreen.Key);
+                Assert.Equal("de", AccountManager.Language);
+                AssertGermanIsCached();
+            }
+
+            NextRunOn(device);
+            host.ExpectLog(LogType.Error, "Error getting content length");
+            Launch(server: $"http://127.0.0.1:{Fetch.FetchTest.FreePort()}/");
+            RunUntilShown(MenuScreen.Key);
+            Assert.Equal("de", AccountManager.Language);
+            AssertGermanIsCached();
+            var audio = Zindara.Audio.AudioManager.Instance!;
+            Tavik.Speak(false, 0f, "intro_2");
+            var voice = Tavik.Instance!.voice;
+            RunUntil(() => voice.IsPlaying, "Tavik speaks");
+            // The German clip as the cache gave it, not the packaged English one.
+            Assert.Equal(("Mp3Clip", audio.GetVoiceClip("intro_2")), (voice.Clip!.Name, voice.Clip));
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(device, recursive: true);
+        }
+    }
+
+    void AssertGermanIsCached()
+    {
+        string downloads = Path.Combine(host.DataFolder, "Downloads", "de");
+        foreach (string key in AppContent.Greeting)
+            Assert.Equal(File.ReadAllBytes(Path.Combine(served.Folder, "voice", "de", key + ".mp3")),
+                File.ReadAllBytes(Path.Combine(downloads, "AudioClips", key + ".mp3")));
+        foreach (string key in AppContent.VideoKeys)
+            Assert.Equal(File.ReadAllBytes(Path.Combine(served.Folder, "video", "de", key + ".mp4")),
+                File.ReadAllBytes(Path.Combine(downloads, "Videos", key + ".mp4")));
+    }
+
     [Fact]
     public void AChoiceWhoseRequiredClipFailsKeepsTheLanguageShowsTheErrorPageAndTakesTheNextChoice()
     {
