@@ -31,6 +31,7 @@ public sealed class SettingsScreen : Screen
     public string defaultFeedbackMessage = "feedback_body";
 
     Routine? reviewRoutine;
+    ParentalLockPopup? gate;
 
     static ScreenController? Controller => ScreenController.Instance;
 
@@ -79,8 +80,8 @@ public sealed class SettingsScreen : Screen
         AnalyticsManager.NavigatedTo("settings_screen", "select_language");
     }
 
-    static void Gate(string requestKey, Action onSolved) =>
-        ParentalLockPopup.Create([TextLocalizations.Localize(requestKey), TextLocalizations.Localize("please_solve")], onSolved);
+    void Gate(string requestKey, Action onSolved) =>
+        gate = ParentalLockPopup.Create([TextLocalizations.Localize(requestKey), TextLocalizations.Localize("please_solve")], onSolved);
 
     /// <summary>Also the switches' own start values, so that whichever starts first, a switch or the screen, they show the stored state.</summary>
     public void UpdateToggles()
@@ -95,6 +96,19 @@ public sealed class SettingsScreen : Screen
     {
         base.Show();
         MenuScreen.PlayGameMusic();
+    }
+
+    /// <summary>
+    /// Left by any way (its OK button, the back key), the screen takes what it laid over itself along: the reset
+    /// choices close as cancelled and its gate goes at once, so no grown-up action waits over the next screen or
+    /// for the next visit.
+    /// </summary>
+    public override void Hide()
+    {
+        base.Hide();
+        if (resetAccountOverlay.Shown) resetAccountOverlay.Cancel();
+        if (gate) gate!.DismissAtOnce();
+        gate = null;
     }
 
     /// <summary>The address is configuration: only a mail address is ever handed to the opener, and a failure says so.</summary>

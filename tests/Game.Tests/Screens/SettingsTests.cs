@@ -186,6 +186,41 @@ public sealed class SettingsTests(AppContent served) : AppTest(served)
         Assert.Single(host.Logged.Lines, l => l.Message == "NotSupported");
     }
 
+    /// <summary>The overlays the settings screen lays over itself, each left by the back key while it is up.</summary>
+    [Theory]
+    [InlineData("the reset choices")]
+    [InlineData("the gate before the feedback")]
+    public void TheBackKeyTakesTheSettingsOverlaysAlongAndLeavesNothingForTheMenuOrTheNextVisit(string overlay)
+    {
+        var opener = new RecordingOpener(succeeds: true);
+        Platform.UrlOpener = opener;
+        StoreProgress();
+        OpenSettings();
+        if (overlay == "the reset choices") OpenResetOverlay();
+        else
+        {
+            Tap(Settings.sendFeedbackButton);
+            host.RunFor(1f);
+        }
+
+        // Held for a frame: the back key counts when it is let go.
+        host.Input.PressKey(Key.Escape);
+        host.Steps(2);
+        var menu = ScreenOf<MenuScreen>(MenuScreen.Key);
+        Assert.Same(menu, Controller.Current);
+        Assert.False(Settings.resetAccountOverlay.overlay.BlocksRaycasts, overlay);
+        Assert.Null(GameObject.FindFirstObjectByType<ParentalLockPopup>());
+        RunUntilShown(MenuScreen.Key);
+
+        // The menu takes the tap: nothing lies over it.
+        Tap(menu.settingsButton);
+        RunUntilShown(SettingsScreen.Key);
+        host.RunFor(2f);
+        Assert.Equal((0f, false), (Settings.resetAccountOverlay.overlay.GetComponent<CanvasGroup>()!.Alpha, Settings.reset.Value));
+        Assert.Equal(("Mia", 2), (AccountManager.DisplayName, UserData.GetInt("quarter_hours_highscore")));
+        Assert.Empty(opener.Opened);
+    }
+
     [Theory]
     [InlineData("Feedback on the game", "Feedback%20on%20the%20game")]
     [InlineData("Très bien + 2", "Tr%C3%A8s%20bien%20%2B%202")]

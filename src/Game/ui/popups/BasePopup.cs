@@ -84,12 +84,18 @@ public class BasePopup : Behaviour, IRectTransformDimensionsChangeHandler
     }
 
     /// <summary>Fades the popup out, then lets the next one in and destroys this one. It blocks touches until it has gone.</summary>
-    public void Dismiss()
+    public void Dismiss() => Dismiss(fade: true);
+
+    /// <summary>Gone in this very call, shown or still waiting, even while it fades out: what it asks about has left the screen.</summary>
+    public void DismissAtOnce() => Dismiss(fade: false);
+
+    void Dismiss(bool fade)
     {
-        if (state == State.Dismissing) return;
+        if (state == State.Dismissing && fade) return;
         state = State.Dismissing;
         _canvasGroup.Interactable = false;
         StopAllCoroutines();
+        if (!fade) _canvasGroup.Alpha = 0f;
         StartFade(0f, () =>
         {
             PopupQueue.Remove(this);
