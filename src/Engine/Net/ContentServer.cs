@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
@@ -24,6 +25,12 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
 {
     /// <summary>The header, holding the product's name, that marks the game's own server.</summary>
     public const string IdentityHeader = "X-Content-Server";
+
+    /// <summary>
+    /// The socket's send buffer, for every connection: left to the system it grows to megabytes, and a file that fits
+    /// in it is handed over however slowly the client takes it, so a crawling reader would never be noticed.
+    /// </summary>
+    const int SendBufferBytes = 32 * 1024;
 
     /// <summary>How long a stop waits for downloads under way before it cuts them off.</summary>
     static readonly TimeSpan ShutdownTimeout = TimeSpan.FromMilliseconds(300);
@@ -69,6 +76,13 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton<IHostLifetime, GameOwnedLifetime>();
         builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = ShutdownTimeout);
         builder.WebHost.UseKestrelCore();
+        // Connections take their buffer sizes from the socket that listens.
+        builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = endpoint =>
+        {
+            var socket = SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint);
+            socket.SendBufferSize = SendBufferBytes;
+            return socket;
+        });
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(IPAddress.Loopback, port);

@@ -60,6 +60,45 @@ public sealed class ContentServerTests : IClassFixture<ContentServerFixture>
     }
 
     [Fact]
+    public void AReaderThatTricklesBelowTheLimitIsDropped()
+    {
+        // A small receive buffer, so that the client hears of the drop soon after it; the server's side is left to the system.
+        using var client = new System.Net.Sockets.TcpClient { ReceiveBufferSize = 4096 };
+        client.Connect(System.Net.IPAddress.Loopback, content.Server.Port);
+        var stream = client.GetStream();
+        stream.Write(RawServer.Ascii("GET /big.bin HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"));
+        client.ReceiveTimeout = 5000;
+
+        // A tenth of the limit's rate, taken in small sips as a crawling client takes it, for many windows.
+        var limit = ContentServerFixture.ReaderLimit;
+        var sip = new byte[limit.BytesPerSecond / 100];
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long received = 0;
+        bool dropped = false;
+        try
+        {
+            while (clock.Elapsed < limit.Window * 30)
+            {
+                int n = stream.Read(sip);
+                if (n == 0)
+                {
+                    dropped = true;
+                    break;
+                }
+                received += n;
+                Thread.Sleep(TimeSpan.FromSeconds(0.1));
+            }
+        }
+        catch (IOException)
+        {
+            dropped = true;
+        }
+
+        Assert.True(dropped, $"still served after {clock.Elapsed.TotalSeconds:0.0} s, {received} bytes taken");
+        Assert.InRange(received, 1, 2_000_000 - 1);
+    }
+
+    [Fact]
     public void ItListensOnLoopbackOnlyAtAFreePort()
     {
         Assert.NotEqual(0, content.Server.Port);
