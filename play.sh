@@ -24,4 +24,6 @@ game=(dotnet "$output/TavikClock.dll" "$@")
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" "${game[@]}"
 fi
-exec "${game[@]}"
+# Started as a process of its own rather than in this one's place, so that what the game logs as its start is its
+# own start and leaves out the checks and the build above.
+"${game[@]}"

@@ -10,6 +10,7 @@ public sealed class PlayScriptTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("tavik-play-").FullName;
     string Calls => Path.Combine(root, "calls.txt");
+    int scriptId;
 
     public PlayScriptTests()
     {
@@ -44,6 +45,7 @@ public sealed class PlayScriptTests : IDisposable
             Environment = { ["PATH"] = Path.Combine(root, "fake") + ":" + Environment.GetEnvironmentVariable("PATH"), ["DISPLAY"] = ":0" },
         };
         using var script = Process.Start(start)!;
+        scriptId = script.Id;
         script.StandardOutput.ReadToEnd();
         script.StandardError.ReadToEnd();
         Assert.True(script.WaitForExit(TimeSpan.FromSeconds(30)));
@@ -82,6 +84,16 @@ public sealed class PlayScriptTests : IDisposable
         // As if the last check had passed before the packages were last installed or removed.
         File.SetLastWriteTimeUtc(Path.Combine(root, Output, ".packages"), new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         AssertPlays(Setup, Game);
+    }
+
+    /// <summary>The game's log counts from its process's start, which must come after the build, not with the script's.</summary>
+    [Fact]
+    public void TheGameRunsAsAProcessOfItsOwnStartedAfterTheBuild()
+    {
+        string gameId = Path.Combine(root, "game-id");
+        File.AppendAllText(Path.Combine(root, "fake", "dotnet"), $"echo $$ > '{gameId}'\n");
+        AssertPlays(Setup, Publish, Game);
+        Assert.NotEqual(scriptId, int.Parse(File.ReadAllText(gameId)));
     }
 
     public static TheoryData<string, string[], string[]> Failures => new()

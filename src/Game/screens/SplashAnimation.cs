@@ -55,6 +55,7 @@ public sealed class SplashAnimation : Behaviour
             if (!jingleStarted && audioDelay <= t * length)
             {
                 audioSource.Play();
+                if (audioSource.Clip is { } jingle) Zindara.Audio.SoundLog.MusicStarted(jingle.Name);
                 jingleStarted = true;
             }
             ShowFrame(image, start, (int)MathF.Floor(t * frames));

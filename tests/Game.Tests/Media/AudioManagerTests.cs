@@ -121,6 +121,27 @@ public sealed class AudioManagerTests : AudioTest
         Assert.False(effect);
     }
 
+    /// <summary>The log lines of what was heard, for a reader without sound.</summary>
+    List<string> Heard() => log.Of(LogType.Log).Where(l => l.StartsWith("Music ") || l.StartsWith("Effect ")).ToList();
+
+    [Fact]
+    public void EveryPieceAndEffectIsLoggedAsItStartsAndNothingThatDoesNotStart()
+    {
+        audio.musicTransitionType = MusicTransitionType.CrossFade;
+        audio.PlayMusic("title");
+        audio.PlayMusic("title");
+        audio.PlayMusic("pelvogame");
+        audio.PlaySFX("blop", 0.5f);
+        AudioManager.PlaySFX("slide");
+        AudioManager.PlaySFX("nothing");
+        AccountManager.MusicEnabled = false;
+        audio.PlayMusic("splash");
+        Assert.Equal(["Music \"title\" starts", "Music \"pelvogame\" starts", "Effect \"slide\" plays"], Heard());
+        host.RunFor(0.55f);
+        Assert.Equal("Effect \"blop\" plays", Heard()[^1]);
+        Assert.Equal(4, Heard().Count);
+    }
+
     [Fact]
     public void EffectsOverlapOnTheirOwnPlayersAndAnUnknownKeyPlaysNothing()
     {

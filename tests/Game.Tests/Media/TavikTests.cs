@@ -40,6 +40,18 @@ public sealed class TavikTests : AudioTest
     }
 
     [Fact]
+    public void EveryLineHeSpeaksIsLoggedByItsKeyAsItStarts()
+    {
+        Tavik.Speak(true, 0f, "a", "missing", "b");
+        Tavik.Speak(true, 0f, "c");
+        List<string> Said() => log.Of(LogType.Log).Where(l => l.StartsWith("Tavik says")).ToList();
+        Listen(0.3f);
+        Assert.Equal(["Tavik says \"a\""], Said());
+        Listen(2f);
+        Assert.Equal(["Tavik says \"a\"", "Tavik says \"b\"", "Tavik says \"c\""], Said());
+    }
+
+    [Fact]
     public void SpeakingWhileAwaySummonsHimFirstThenSaysEachLineForItsLength()
     {
         float t0 = Time.GameTime;

@@ -25,7 +25,7 @@ public sealed class SplashAnimationTests : IDisposable
         var logo = ui.Node("Logo", Place.Centered(600, 460));
         logo.Add<CanvasGroup>();
         var jingle = logo.Add<AudioSource>();
-        jingle.Clip = Clips.Tone(2f);
+        jingle.Clip = Clips.Tone(2f, name: "splash");
         using (ui.Into(logo))
         {
             var image = ui.Picture("Frame", Place.Centered(100, 100), (Sprite?)null);
@@ -53,8 +53,10 @@ public sealed class SplashAnimationTests : IDisposable
         Assert.Equal(1f, splash.GetComponent<CanvasGroup>()!.Alpha);
         host.RunFor(0.45f);
         Assert.False(splash.audioSource.IsPlaying);
+        Assert.DoesNotContain("Music \"splash\" starts", host.Logged.Of(LogType.Log));
         host.RunFor(0.1f);
         Assert.True(splash.audioSource.IsPlaying);
+        Assert.Single(host.Logged.Of(LogType.Log), "Music \"splash\" starts");
         // A quarter of the way through the frames (1.15 s of 4.5, after the half-second fade) shows the second frame,
         // moved 10 x 2 to the right.
         host.RunFor(0.6f);

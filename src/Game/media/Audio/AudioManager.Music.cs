@@ -40,6 +40,7 @@ public sealed partial class AudioManager
         player.Clip = musicCollection[key];
         player.OutputGroup = musicGroup;
         musicPlaying = key;
+        SoundLog.MusicStarted(key);
 
         if (!currentMusicSource)
         {

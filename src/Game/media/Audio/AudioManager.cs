@@ -66,7 +66,11 @@ public sealed partial class AudioManager : Singleton<AudioManager>
         player.Volume = Volume;
         player.Clip = clip;
         player.OutputGroup = sfxGroup;
-        if (clip is not null) player.Play();
+        if (clip is not null)
+        {
+            player.Play();
+            SoundLog.EffectStarted(key);
+        }
         StartCoroutine(RemoveWhenDone(player));
     }
 

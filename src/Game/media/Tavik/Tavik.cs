@@ -155,6 +155,7 @@ public sealed class Tavik : Singleton<Tavik>
             voice.Clip = clip;
             voice.Volume = voiceVolume;
             voice.Play();
+            SoundLog.Spoken(key);
             head.Talk(voice);
         }
         while (voice.IsPlaying) yield return null;
