@@ -26,7 +26,7 @@ public class ClockBenchmarks
         var ui = new UiBuilder();
         using (ui.Into(ui.Canvas("Screen", new Vector2(1600f, 900f), 1f)))
         {
-            var free = StationClockBuilder.FreeElementsParent(ui, new Vector2(1600f, 900f));
+            var free = StationClockBuilder.FreeElementsParent(ui);
             clock = StationClockBuilder.Build(ui, free);
             free.SetAsLastSibling();
         }

@@ -122,7 +122,8 @@ def answer_clock():
     ticks(p, 110, 110, 96, 10, 5, 4, 2)
     for n in range(1, 13):
         a = math.radians(n * 30)
-        digits(p, str(n), 110 + 72 * math.sin(a), 110 - 72 * math.cos(a), 20, stroke=15)
+        # Pulled in from the ticks far enough that the bar under the 6 clears the long one beneath it.
+        digits(p, str(n), 110 + 68 * math.sin(a), 110 - 68 * math.cos(a), 20, stroke=15)
     p.save("clock/answer_clock.svg")
 
 

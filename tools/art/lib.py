@@ -209,11 +209,26 @@ def _advance(text, stroke):
     return sum(GLYPHS[c][0] for c in text) + (GLYPH_GAP + stroke - GLYPH_STROKE) * (len(text) - 1)
 
 
+# A lone 6 or 9 turned upside down reads as the other, so each carries a bar beneath it, as on dice; the number and
+# its bar are centred together.
+MARKED = ("6", "9")
+MARK_DROP = 24      # from the glyph's foot to the bar's centre, in glyph units
+MARK_INSET = 9      # the bar's ends in from the glyph's sides
+
+
 def digits(picture, text, cx, cy, height, colour=INK, stroke=GLYPH_STROKE, halo=None):
     """Draws a number centred on (cx, cy), `height` being the digits' height without the stroke's round ends."""
     s = height / GLYPH_HEIGHT
     x = cx - _advance(text, stroke) * s / 2
-    y = cy - height / 2
+    marked = text in MARKED
+    y = cy - height / 2 - (MARK_DROP * s / 2 if marked else 0)
+    if marked:
+        width = GLYPHS[text][0]
+        bar = "M%s %s L%s %s" % (MARK_INSET, GLYPH_HEIGHT + MARK_DROP, width - MARK_INSET, GLYPH_HEIGHT + MARK_DROP)
+        transform = "translate(%s %s) scale(%s)" % (f(x), f(y), f(s))
+        if halo:
+            picture.line(bar, halo, stroke + 10, transform=transform)
+        picture.line(bar, colour, stroke, transform=transform)
     for c in text:
         width, d = GLYPHS[c]
         transform = "translate(%s %s) scale(%s)" % (f(x), f(y), f(s))

@@ -10,7 +10,8 @@ import scenery
 def logo(step):
     """The splash logo built up frame by frame: face, numbers, hour hand, minute hand, cap, sparkles."""
     p = Picture(600, 460)
-    cx, cy, r = 300, 284, 170
+    # The rim's outline, 177 px from the centre, stays inside the 460 px picture.
+    cx, cy, r = 300, 278, 170
     scale = (0.55, 0.85, 1, 1, 1, 1)[step]
     p.add('<g transform="translate(%s %s) scale(%s) translate(%s %s)">' % (cx, cy, scale, -cx, -cy))
     p.shaded(circle(cx, cy, r), PAPER, darker(PAPER, 0.92), depth=0.06, width=14)
@@ -18,7 +19,7 @@ def logo(step):
         station.ticks(p, cx, cy, r - 14, 14, 7, 6, 3)
         for n in (12, 3, 6, 9):
             a = math.radians(n * 30)
-            digits(p, str(n), cx + (r - 60) * math.sin(a), cy - (r - 60) * math.cos(a), 40, stroke=15)
+            digits(p, str(n), cx + (r - 66) * math.sin(a), cy - (r - 66) * math.cos(a), 40, stroke=15)
     if step >= 2:
         hand(p, cx, cy, 300, r * 0.48, 22, HOUR)
     if step >= 3:

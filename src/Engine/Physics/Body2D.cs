@@ -255,6 +255,7 @@ public sealed class Body2D : Behaviour
     {
         if (!Moves) return;
         ReadTransform();
+        Collider2D.FollowScales(colliders);
         positionBeforeStep = Native.Position;
         if (bodyType == BodyType.Dynamic && GravityScale != 0 && Native.Awake)
             Native.ApplyForce(gravityMetres * (GravityScale * Native.Mass));

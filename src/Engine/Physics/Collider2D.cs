@@ -9,7 +9,8 @@ namespace Engine;
 
 /// <summary>
 /// A collision shape of the nearest body at or above its object. With no body above it, it stands still in
-/// the world where its transform puts it. Enabling and disabling it adds and removes the shape alone.
+/// the world where its transform puts it. Enabling and disabling it adds and removes the shape alone. The shape
+/// follows its object's scale: a piece that swells or a layout that shrinks resizes what it collides with.
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
@@ -25,6 +26,7 @@ public abstract class Collider2D : Behaviour
     AetherBody? looseBody;
     Vector2 loosePosition;
     float looseRotation;
+    Vector2 builtScale;
 
     /// <summary>The shape's centre relative to the object, in the object's own (unscaled) units.</summary>
     public Vector2 Offset
@@ -48,6 +50,21 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>The shape in metres, centred on a point of the host body's frame and turned by an angle in radians.</summary>
     private protected abstract Shape CreateShape(AetherVector2 centre, float angle, Vector2 lossyScale, float density);
+
+    /// <summary>Whether the object's scale changed since the shape was made.</summary>
+    internal bool ScaleChanged => fixture is not null && Scale() != builtScale;
+
+    /// <summary>Re-makes the shapes whose object's scale changed since they were made.</summary>
+    internal static void FollowScales(List<Collider2D> colliders)
+    {
+        foreach (var collider in colliders)
+        {
+            if (!collider.ScaleChanged) continue;
+            // Re-making a shape takes its collider out of the list and puts it back.
+            foreach (var changed in colliders.Where(c => c.ScaleChanged).ToArray()) changed.Reattach();
+            return;
+        }
+    }
 
     /// <summary>Re-makes the shape after a change of size or offset.</summary>
     protected void Rebuild()
@@ -79,7 +96,8 @@ public abstract class Collider2D : Behaviour
         var hostPosition = new Vector2(host.Position.X, host.Position.Y);
         var local = Angles.Rotate(world - hostPosition, -host.Rotation);
         float angle = PhysicsUnits.ToRadians(Transform.Rotation - host.Rotation);
-        fixture = body.Native.CreateFixture(CreateShape(PhysicsUnits.ToMetres(local), angle, Scale(), ShapeDensity));
+        builtScale = Scale();
+        fixture = body.Native.CreateFixture(CreateShape(PhysicsUnits.ToMetres(local), angle, builtScale, ShapeDensity));
         attachedBody = body;
         body.AddCollider(this);
     }
@@ -91,7 +109,8 @@ public abstract class Collider2D : Behaviour
         looseBody.Tag = this;
         loosePosition = new Vector2(float.NaN);
         FollowTransform();
-        fixture = looseBody.CreateFixture(CreateShape(PhysicsUnits.ToMetres(offset * Scale()), 0, Scale(), ShapeDensity));
+        builtScale = Scale();
+        fixture = looseBody.CreateFixture(CreateShape(PhysicsUnits.ToMetres(offset * builtScale), 0, builtScale, ShapeDensity));
         world.AddLoose(this);
     }
 

@@ -46,6 +46,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
 
     public void FixedStep(float deltaTime)
     {
+        Collider2D.FollowScales(looseColliders);
         foreach (var collider in looseColliders) collider.FollowTransform();
         var gravityMetres = PhysicsUnits.ToMetres(gravity);
         foreach (var body in bodies) body.BeforeStep(gravityMetres);

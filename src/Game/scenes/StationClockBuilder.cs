@@ -21,6 +21,7 @@ public static class StationClockBuilder
     const float MinuteLockRadius = 265f;
     const float BallSize = 96f;
     const float WallThickness = 200f;
+    const float WallLength = 20000f;
 
     static readonly Color MinuteBlue = Color.FromBytes(0x2E, 0x86, 0xDE);
     static readonly Color Ink = Color.FromBytes(0x2B, 0x2D, 0x42);
@@ -53,7 +54,7 @@ public static class StationClockBuilder
                 float angle = 360f - 30f * number;
                 var position = MathExtension.RotateVector(new Vector2(0f, NumberRadius), angle);
                 clock.elements[type] = Piece(ui, pieces, type, $"Number{number}", $"art/clock/number_{number}.svg",
-                    Place.At(Anchor.Center, position, new Vector2(NumberSize, NumberSize)), collider: Circle(NumberSize * 0.42f));
+                    Place.At(Anchor.Center, position, new Vector2(NumberSize, NumberSize)), collider: Box(DrawnNumberSize(number)));
             }
             clock.hourHand = Hand(ui, pieces, clock, ClockElementType.HourHand, "art/clock/hour_hand.svg", new Vector2(56f, 250f));
             clock.minuteHand = Hand(ui, pieces, clock, ClockElementType.MinuteHand, "art/clock/minute_hand.svg", new Vector2(36f, 360f));
@@ -131,7 +132,20 @@ public static class StationClockBuilder
         return (DragableClockHand)entry.Element;
     }
 
-    static Action<GameObject> Circle(float radius) => o => o.AddComponent<CircleCollider>().Radius = radius;
+    static Action<GameObject> Box(Vector2 size) => o => o.AddComponent<BoxCollider>().Size = size;
+
+    /// <summary>
+    /// How much of its box a number's art covers, so that a fallen number lies on what is drawn: the digits are
+    /// 56 px tall in strokes 9 px wide, a one 17 px across and every other digit 34, 10 px apart; a six and a nine
+    /// carry a bar 17 px below them.
+    /// </summary>
+    static Vector2 DrawnNumberSize(int number)
+    {
+        const float stroke = 9f, gap = 10.5f, height = 56f, bar = 17f;
+        string digits = number.ToString();
+        float width = digits.Sum(d => d == '1' ? 17f : 34f) + gap * (digits.Length - 1) + stroke;
+        return new Vector2(width, height + stroke + (number is 6 or 9 ? bar : 0f));
+    }
 
     static TimeBallLocks Locks(UiBuilder ui, RectTransform freeElementsParent)
     {
@@ -198,25 +212,27 @@ public static class StationClockBuilder
     }
 
     /// <summary>
-    /// A full-screen parent for the loose pieces and the balls, walled on all four sides just outside the view.
+    /// A full-screen parent for the loose pieces and the balls, walled on all four sides just outside the view. The
+    /// walls keep to its edges, so they close in on a window of any shape; each is long enough to close the corners
+    /// of the widest.
     /// </summary>
-    public static RectTransform FreeElementsParent(UiBuilder ui, Vector2 screenSize)
+    public static RectTransform FreeElementsParent(UiBuilder ui)
     {
         var free = ui.Node("FreeElements", Place.Fill);
         using (ui.Into(free))
         {
-            float w = screenSize.X, h = screenSize.Y, t = WallThickness;
-            Wall(ui, "Floor", new Vector2(w / 2f, -t / 2f), new Vector2(w + 2f * t, t));
-            Wall(ui, "Ceiling", new Vector2(w / 2f, h + t / 2f), new Vector2(w + 2f * t, t));
-            Wall(ui, "LeftWall", new Vector2(-t / 2f, h / 2f), new Vector2(t, h + 2f * t));
-            Wall(ui, "RightWall", new Vector2(w + t / 2f, h / 2f), new Vector2(t, h + 2f * t));
+            const float t = WallThickness, length = WallLength;
+            Wall(ui, "Floor", Anchor.Bottom, new Vector2(0f, -t / 2f), new Vector2(length, t));
+            Wall(ui, "Ceiling", Anchor.Top, new Vector2(0f, t / 2f), new Vector2(length, t));
+            Wall(ui, "LeftWall", Anchor.Left, new Vector2(-t / 2f, 0f), new Vector2(t, length));
+            Wall(ui, "RightWall", Anchor.Right, new Vector2(t / 2f, 0f), new Vector2(t, length));
         }
         return free;
     }
 
-    static void Wall(UiBuilder ui, string name, Vector2 center, Vector2 size)
+    static void Wall(UiBuilder ui, string name, Vector2 edge, Vector2 center, Vector2 size)
     {
-        var wall = ui.Node(name, Place.At(Anchor.BottomLeft, center, size).WithPivot(Anchor.Center));
+        var wall = ui.Node(name, Place.At(edge, center, size).WithPivot(Anchor.Center));
         wall.Add<Body2D>().BodyType = BodyType.Static;
         wall.Add<BoxCollider>().Size = size;
     }

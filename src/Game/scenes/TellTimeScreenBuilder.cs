@@ -72,7 +72,7 @@ public static class TellTimeScreenBuilder
         var page = Page(ui, "ClockGame", "art/game/background_station.svg");
         using (ui.Into(page))
         {
-            var free = StationClockBuilder.FreeElementsParent(ui, ScreenSize);
+            var free = StationClockBuilder.FreeElementsParent(ui);
             screen.clock = StationClockBuilder.Build(ui, free);
             // A little smaller and lower than it would fit, so the score board above never covers its top.
             screen.clock.clockPadding = 125f;

@@ -52,6 +52,26 @@ public sealed class BodyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShapesFollowTheScaleOfTheirObjects(bool floorHasBody)
+    {
+        var floor = Floor(floorHasBody);
+        var ball = Ball(new Vector2(0, 500));
+        Seconds(3f);
+        Assert.InRange(ball.Transform.Position.Y, 139, 141.5f);
+
+        ball.Transform.LocalScale = new Vector3(2f);
+        Seconds(2f);
+        Assert.InRange(ball.Transform.Position.Y, 159, 161.5f);
+
+        // The floor twice as thick about its middle: its top rises by 20.
+        floor.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        Seconds(2f);
+        Assert.InRange(ball.Transform.Position.Y, 179, 181.5f);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]
     [InlineData(1f)]

@@ -18,7 +18,7 @@ public sealed class ClockFixture : IDisposable
         var canvas = ui.Canvas("Screen", new Vector2(1600f, 900f), 1f);
         using (ui.Into(canvas))
         {
-            Free = StationClockBuilder.FreeElementsParent(ui, new Vector2(1600f, 900f));
+            Free = StationClockBuilder.FreeElementsParent(ui);
             Clock = StationClockBuilder.Build(ui, Free);
             // The balls and loose pieces are played with on top of the clock.
             Free.SetAsLastSibling();

@@ -28,8 +28,9 @@ public sealed class GameScreenFixture : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public GameScreenFixture(bool digitalClock = true)
+    public GameScreenFixture(bool digitalClock = true, int screenWidth = 1600, int screenHeight = 900)
     {
+        Host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
         GameTemplates.RegisterAll();
         AccountManager.Initialize();
         AccountManager.SetLanguage("en");
@@ -52,7 +53,7 @@ public sealed class GameScreenFixture : IDisposable
         Host.Step(Frame);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public RecordingAnalytics Analytics { get; } = new();
 
