@@ -83,7 +83,12 @@ public sealed class GameScreenFixture : IDisposable
 
     public IEnumerable<string> HeardKeys => Heard.Select(h => h.Key);
 
+    /// <summary>Every clip Tavik's body began while the fixture ran frames, with the game time it began at.</summary>
+    public List<(float Time, string Clip)> Acted { get; } = new();
+
     string? playing;
+    string? acting;
+    float actedFor;
 
     /// <summary>Runs frames until the condition holds, listening to Tavik; fails the test when it never does.</summary>
     public void RunUntil(Func<bool> condition, float seconds = 60f, string? what = null) =>
@@ -101,6 +106,12 @@ public sealed class GameScreenFixture : IDisposable
         string? clip = voice.IsPlaying ? voice.Clip?.Name : null;
         if (clip is not null && clip != playing) Heard.Add((Time.GameTime, clip));
         playing = clip;
+        var animator = Tavik.Instance.animator;
+        string? act = animator.CurrentClip?.Name;
+        // A clip played again from its start begins again.
+        if (act is not null && (act != acting || animator.CurrentTime < actedFor)) Acted.Add((Time.GameTime, act));
+        acting = act;
+        actedFor = animator.CurrentTime;
     }
 
     /// <summary>A tap in the middle of an element.</summary>

@@ -3,6 +3,7 @@ using Zindara.Model.Modes;
 using Zindara.Model;
 using Zindara.Navigation;
 using static Zindara.Model.Modes.ClockScreenMode;
+using static Zindara.Navigation.ScreenController;
 
 namespace Game.Tests.Modes;
 
@@ -12,17 +13,33 @@ public sealed class IntervalLevelTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
+    /// <summary>
+    /// Praise comes for a right first answer in the spoken-time game after more than five lit lamps (the second list
+    /// after more than seven, else the third) and for one in the bus game when it is the level's third (the third
+    /// list from eight lamps on).
+    /// </summary>
     [Theory]
-    [InlineData(Mode.HalfAndWholeHours, "half_and_whole_hours", "half_hour")]
-    [InlineData(Mode.QuarterHours, "quarter_hours", "quarter_hour")]
-    [InlineData(Mode.FiveMinteIntervals, "5_minute_intervals", "five_minutes")]
-    [InlineData(Mode.FullClock, "full_hour", "full_hour")]
-    public void RightAnswersLightEveryLampAndEarnThreeStars(Mode mode, string gameName, string analyticsName)
+    [InlineData(Mode.HalfAndWholeHours, "half_and_whole_hours", "half_hour", 4, 5)]
+    [InlineData(Mode.QuarterHours, "quarter_hours", "quarter_hour", 2, 9)]
+    [InlineData(Mode.FiveMinteIntervals, "5_minute_intervals", "five_minutes", 6, 9)]
+    [InlineData(Mode.FullClock, "full_hour", "full_hour", 4, 9)]
+    public void RightAnswersLightEveryLampAndEarnThreeStars(Mode mode, string gameName, string analyticsName, int praised, int firstPraise)
     {
         Rng.Seed(1);
         fixture.Open(mode);
         var player = new LevelPlayer(fixture, (_, _, _) => false);
         player.PlayToScoreScreen();
+
+        Assert.Empty(player.Hurried);
+        // No arrival or leave was started over on its way.
+        Assert.DoesNotContain(fixture.Acted.Zip(fixture.Acted.Skip(1)), pair => pair.First.Clip == pair.Second.Clip && pair.First.Clip is Tavik.SummonTrigger or Tavik.UnsummonTrigger);
+        Assert.True(player.LampsShown, "A lamp stood for an answer but was not shown.");
+        var praise = fixture.Heard.Where(h => h.Key.StartsWith("congrats_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(praised, praise.Count);
+        Assert.All(praise, p => Assert.InRange(int.Parse(p.Key["congrats_".Length..]), firstPraise, firstPraise + 3));
+        // Each line follows Tavik's thumbs-up once it has played.
+        foreach (var (time, _) in praise)
+            Assert.Contains(fixture.Acted, act => act.Clip == "OK" && time - act.Time is >= 0.35f and < 1f);
 
         Assert.Equal(12, player.Answers.Count);
         Assert.Equal(3, fixture.Score.Score);
@@ -62,6 +79,27 @@ public sealed class IntervalLevelTests : IDisposable
         Assert.Equal(player.Answers.Count(a => a.Game == Game.SpokenTime),
             lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Selection: \d{1,2}:\d{1,2} -> Answer: \d{1,2}:\d{1,2}$")));
         Assert.Equal(2, UserData.GetInt(level.gameName + "_highscore"));
+    }
+
+    [Fact]
+    public void AStoppedLevelsOkAnswersNothingInTheNextLevel()
+    {
+        Rng.Seed(6);
+        // The full clock begins with the spoken time: OK is the game's as soon as Tavik starts saying the first time.
+        fixture.Open(Mode.FullClock);
+        fixture.RunUntil(() => fixture.Host.Logged.Lines.Any(l => l.Message.StartsWith("Announcing time to set: ", StringComparison.Ordinal)), 120f);
+        fixture.Controller.GoToScreen("MenuScreen", ScreenTransition.SlideRight);
+        fixture.RunFor(2f);
+        Platform.LocalClock = () => new DateTime(2026, 12, 27, 9, 0, 0);
+        fixture.Open(Mode.TellTime, ScreenTransition.SlideLeft);
+        fixture.RunUntil(() => fixture.Game.okButton.GameObject.ActiveSelf && fixture.Game.Interactable, 60f);
+
+        var players = Zindara.Audio.AudioManager.Instance!.sfxSourceTemplate.Transform.Parent!;
+        var before = players.Children.ToList();
+        fixture.Tap(fixture.Game.okButton);
+        var effects = players.Children.Except(before).Select(child => child.GameObject.GetComponent<AudioSource>()!.Clip?.Name).ToList();
+        Assert.Contains("button_ok", effects);
+        Assert.DoesNotContain("ok", effects);
     }
 
     [Fact]

@@ -42,7 +42,10 @@ public sealed class IntervalModeTests : IDisposable
             seen.Add((hour, minute));
         }
         Assert.Equal(distinct, seen.Count);
-        Assert.Equal(distinct, level.GetRandomTimes(distinct).Distinct().Count());
+        // The bus game's clocks: as many different times, every one of them free of overlap.
+        var times = level.GetRandomTimes(distinct);
+        Assert.Equal(distinct, times.Count);
+        Assert.Equal(seen, times.ToHashSet());
     }
 
     [Fact]

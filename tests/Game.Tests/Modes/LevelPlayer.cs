@@ -52,10 +52,35 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
     /// <summary>The lamps of the board as they last stood before it was emptied: lit or dark.</summary>
     public List<bool> Lamps { get; private set; } = new();
 
+    /// <summary>
+    /// Moments the level went on under Tavik: the child could answer while he spoke or was on his way, or a line
+    /// began or the pages slid while he was still arriving or leaving.
+    /// </summary>
+    public List<string> Hurried { get; } = new();
+
+    /// <summary>Whether every lamp that stood for an answer was drawn, lit or dark as answered, on a board out on the screen.</summary>
+    public bool LampsShown { get; private set; } = true;
+
+    int heard;
+
+    bool Sliding => Screen.PageController!.pages!.Values.Count(p => p.GameObject.ActiveSelf) > 1;
+
     void Record()
     {
-        var attempts = fixture.Game.scoreBoard.Attempts;
-        if (attempts.Count > 0) Lamps = attempts.Select(a => a.Success).ToList();
+        var board = fixture.Game.scoreBoard;
+        var attempts = board.Attempts;
+        if (attempts.Count > 0)
+        {
+            Lamps = attempts.Select(a => a.Success).ToList();
+            LampsShown &= board.panel.Position == 1f && attempts.Select((a, i) =>
+                board.lights[i].GameObject.ActiveInHierarchy && board.lights[i].Sprite == (a.Success ? board.onLight : board.offLight)).All(shown => shown);
+        }
+        if (fixture.Controller.Current != Screen) return;
+        string at = $"{Time.GameTime:0.00}s on {fixture.Page}";
+        if (Answer() is not null && (Tavik.IsSpeaking || Tavik.IsSummmonAnimating)) Hurried.Add(at + ": answerable while Tavik speaks or moves");
+        if (fixture.Heard.Count > heard && Tavik.IsSummmonAnimating) Hurried.Add(at + $": \"{fixture.Heard[^1].Key}\" begun while Tavik moves");
+        if (Sliding && Tavik.IsSummmonAnimating) Hurried.Add(at + ": pages slide while Tavik moves");
+        heard = fixture.Heard.Count;
     }
 
     /// <summary>
@@ -78,9 +103,12 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
 
     float readySince = -1f;
 
-    Action? Ready()
+    Action? Ready() => Tavik.IsSpeaking ? null : Answer();
+
+    /// <summary>The answer the game is open to, as the child sees the screen.</summary>
+    Action? Answer()
     {
-        if (fixture.Controller.Current != Screen || Tavik.IsSpeaking) return null;
+        if (fixture.Controller.Current != Screen) return null;
         if (fixture.Page == "bus_game" && Screen.Interactable && Screen.miniclocks.Any(c => c.Shown)) return AnswerBus;
         if (fixture.Page != "clock_game") return null;
         // The child plays the balls once both locks are drawn on the face, whatever the locks think of themselves.
