@@ -103,6 +103,23 @@ public sealed class IntervalLevelTests : IDisposable
     }
 
     [Fact]
+    public void AStoppedCatchRoundsWrongLockDarkensNoLampOfTheNextVisit()
+    {
+        Rng.Seed(7);
+        // The five-minute level begins with the balls; it is left once the first round's locks are drawn.
+        fixture.Open(Mode.FiveMinteIntervals);
+        var locks = fixture.Game.clock.Locks;
+        fixture.RunUntil(() => locks.IsActive && locks.hourLock.GameObject.ActiveInHierarchy, 120f);
+        fixture.Controller.GoToScreen("MenuScreen", ScreenTransition.SlideRight);
+        fixture.RunFor(2f);
+
+        fixture.Open(Mode.FiveMinteIntervals);
+        var player = new LevelPlayer(fixture, (game, round, answer) => game == Game.Balls && round == 0 && answer == 0);
+        player.PlayToScoreScreen();
+        Assert.Equal(Enumerable.Range(0, 12).Select(round => round != 0), player.Lamps);
+    }
+
+    [Fact]
     public void AMisauthoredLevelStillPlaysThroughAndSaysWhatIsWrong()
     {
         fixture.Host.ExpectLog(LogType.Error, "has no towns for the bus");
