@@ -170,7 +170,8 @@ def certificate_sheet():
     p.flat(rect(66, 66, 1068, 680, 18), "none", COPPER, 5)
     for x, y in ((52, 52), (1148, 52), (52, 760), (1148, 760)):
         star(p, x, y, 42)
-    p.flat(rect(300, 520, 600, 10, 5), lighter(INK, 0.6))
+    # The line the name stands on; the sentence follows below it.
+    p.flat(rect(300, 470, 600, 10, 5), lighter(INK, 0.6))
     # The station clock at the top, showing Tavik's favourite time, with a star either side.
     clock_icon(p, 600, 190, 78, 10, 10)
     for x in (470, 730):

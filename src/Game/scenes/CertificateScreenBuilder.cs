@@ -6,7 +6,7 @@ using Zindara.Navigation;
 namespace Game.Scenes;
 
 /// <summary>
-/// The certificate: paper with its ribbon frame, title, text, the child's name above the line, the stars and the
+/// The certificate: paper with its ribbon frame, title, the child's name on the line, the sentence after it, the stars and the
 /// seal; over it the clear veil that takes the first tap, and the bar with the photo and menu buttons.
 /// </summary>
 public static class CertificateScreenBuilder
@@ -24,10 +24,11 @@ public static class CertificateScreenBuilder
             {
                 // Below the clock emblem at the top of the paper.
                 ui.LocalizedLabel("Title", Place.At(Anchor.Top, 0, -275, 900, 80), "certificate_title", 60, TextAnchor.MiddleCenter, ScreenFrame.Ink);
-                ui.LocalizedLabel("Text", Place.At(Anchor.Top, 0, -350, 900, 60), "certificate_text", 34, TextAnchor.MiddleCenter, ScreenFrame.Ink)
+                // The name on its line, then the sentence that goes on from it: "Mia can read the clock!"
+                screen.studentName = ui.Label("Name", Place.At(Anchor.Center, 0, -10, 900, 100), "", 64, TextAnchor.MiddleCenter, ScreenFrame.Ink);
+                ui.LocalizedLabel("Text", Place.At(Anchor.Top, 0, -495, 900, 60), "certificate_text", 34, TextAnchor.MiddleCenter, ScreenFrame.Ink)
                     .With(t => t.Wrap = true);
-                screen.studentName = ui.Label("Name", Place.At(Anchor.Center, 0, -60, 900, 100), "", 64, TextAnchor.MiddleCenter, ScreenFrame.Ink);
-                screen.stars = StarDisplayBuilder.Build(ui, "Stars", Place.At(Anchor.Center, 0, -215, 330, 100), 96f, hideOnZero: true);
+                screen.stars = StarDisplayBuilder.Build(ui, "Stars", Place.At(Anchor.Center, 0, -220, 330, 100), 96f, hideOnZero: true);
                 ui.Picture("Seal", Place.At(Anchor.BottomRight, -70, 50, 160, 200), "art/screens/certificate_seal.svg");
             }
         }

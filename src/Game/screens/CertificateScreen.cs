@@ -44,8 +44,9 @@ public sealed class CertificateScreen : Screen
         photoButton.OnClick.AddListener(() =>
         {
             AnalyticsManager.ButtonClicked("certificate_screen", "share_photo");
-            // One picture at a time: a second tap while one is being taken would delete the file under it.
-            if (snapshot is null) snapshot = StartCoroutine(TakeSnapshot());
+            // One picture at a time: a second tap while one is being taken would delete the file under it. Asked of
+            // the routine itself, so that every way it ends, also inside this call, lets the next tap through.
+            if (snapshot is not { IsDone: false }) snapshot = StartCoroutine(TakeSnapshot());
         });
         menuButton.OnClick.AddListener(() =>
         {
@@ -117,8 +118,12 @@ public sealed class CertificateScreen : Screen
         string folder = Platform.PersistentDataPath + photoTempPath;
         Log.Info("Temp Path: " + folder);
         string file = PhotoPath;
-        Directory.CreateDirectory(folder);
-        if (File.Exists(file)) File.Delete(file);
+        if (!MakeRoomFor(folder, file))
+        {
+            // Nothing to share: the old picture, if any, must not be passed off as this one.
+            Tell(NotSavedKey, file);
+            yield break;
+        }
         menuBar.GameObject.SetActive(false);
         whiteOut.GameObject.SetActive(false);
         yield return WaitForEndOfFrame.Instance;
@@ -139,8 +144,27 @@ public sealed class CertificateScreen : Screen
         }
         Platform.ShareSheet.Share(file, TextLocalizations.Localize("i_completed_game"), TextLocalizations.Localize("look_cert"), TextLocalizations.Localize("share_cert"));
         // The toast tells where the picture is, or that there is none; a folder that cannot be shown is logged by the opener.
-        if (Canvas is { } canvas)
-            ToastMessage.Show(string.Format(TextLocalizations.Localize(File.Exists(file) ? SavedKey : NotSavedKey), file), canvas);
-        snapshot = null;
+        Tell(File.Exists(file) ? SavedKey : NotSavedKey, file);
+    }
+
+    /// <summary>The picture's folder made and its old picture gone; a disk that refuses either is logged once.</summary>
+    static bool MakeRoomFor(string folder, string file)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (File.Exists(file)) File.Delete(file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The certificate's picture cannot be saved at " + file + ": " + e.Message);
+            return false;
+        }
+    }
+
+    void Tell(string key, string file)
+    {
+        if (Canvas is { } canvas) ToastMessage.Show(string.Format(TextLocalizations.Localize(key), file), canvas);
     }
 }

@@ -1,5 +1,7 @@
 using Engine;
+using Game.Tests.Core;
 using SkiaSharp;
+using Zindara.Elements;
 using Zindara.Model;
 using Zindara.Navigation;
 
@@ -52,6 +54,84 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
     }
 
     [Fact]
+    public void StarsAndNameOfBeforeAResetAreGoneAtTheNextVisit()
+    {
+        foreach (string key in AccountManager.HighscoreKeys) UserData.SetInt(key, 3);
+        UserData.SetString(AccountManager.DisplayNameKey, "Mia");
+        OpenCertificate();
+        Assert.Equal(3, LitStars);
+        host.Input.PressKey(Key.Escape);
+        RunUntilShown(MenuScreen.Key);
+
+        AccountManager.ResetAccount();
+        Tap(ScreenOf<MenuScreen>(MenuScreen.Key).certificateScreenButton);
+        RunUntilShown(CertificateScreen.Key);
+        Assert.Equal(("", 0, 0f), (Certificate.studentName.Value, LitStars, Certificate.stars.GetComponent<CanvasGroup>()!.Alpha));
+    }
+
+    /// <summary>Above in the window is a greater y: the name, then the sentence that goes on from it, then the stars.</summary>
+    [Fact]
+    public void TheNameComesFirstThenTheSentenceThenTheStars()
+    {
+        UserData.SetInt(AccountManager.HighscoreKeys[0], 3);
+        UserData.SetString(AccountManager.DisplayNameKey, "Mia");
+        OpenCertificate();
+        var sentence = Certificate.GameObject.GetComponentsInChildren<LocalizedText>().Single(t => t.key == "certificate_text");
+        var (name, text, stars) = (WindowRect(Certificate.studentName), WindowRect(sentence), WindowRect(Certificate.stars));
+        Assert.True(name.Min.Y >= text.Max.Y && text.Min.Y >= stars.Max.Y, $"name {name}, sentence {text}, stars {stars}");
+        Assert.Equal("can read the clock!", sentence.GetComponent<Text>()!.Value);
+    }
+
+    static Rect WindowRect(Component element)
+    {
+        var rect = (RectTransform)element.Transform;
+        var (min, max) = (rect.TransformPoint(rect.Rect.Min), rect.TransformPoint(rect.Rect.Max));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    [Fact]
+    public void EveryVisitStartsWithTheVeilClearUntilTheFirstTap()
+    {
+        var shown = new List<float>();
+        void Watch(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += HeadlessHost.DefaultFrameTime)
+            {
+                host.Step();
+                shown.Add(Certificate.whiteOut.GetComponent<CanvasGroup>()!.Alpha);
+            }
+        }
+        OpenCertificate();
+        Watch(1f);
+        Tap(Certificate.bgButton!);
+        RunUntil(() => Certificate.menuBar.Position == 1f, "the bar opens");
+        Tap(Certificate.menuButton);
+        RunUntilShown(MenuScreen.Key);
+        host.Input.PressKey(Key.Escape);
+        Watch(2f);
+        Assert.Same(Certificate, Controller.Current);
+        Assert.All(shown, alpha => Assert.Equal(0f, alpha));
+    }
+
+    /// <summary>The second tap comes while the veil fades in, or while the bar slides up.</summary>
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    public void TwoQuickTapsLeaveTheBarAndTheVeilClosedAsTheScreenSays(float between)
+    {
+        OpenCertificate();
+        Tap(Certificate.bgButton!);
+        host.RunFor(between);
+        Tap(Certificate.bgButton!);
+        host.RunFor(2f);
+        Assert.Equal((false, 0f, 0f), (Certificate.MenuShown, Certificate.menuBar.Position, Certificate.whiteOut.GetComponent<CanvasGroup>()!.Alpha));
+
+        Tap(Certificate.bgButton!);
+        RunUntil(() => Certificate.menuBar.Position == 1f, "the bar opens at the next tap");
+        Assert.True(Certificate.MenuShown);
+    }
+
+    [Fact]
     public void ATapShowsTheBarAndTheNextHidesItAndTheMenuButtonLeavesForTheMenu()
     {
         OpenCertificate();
@@ -93,23 +173,78 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         // The paper of the certificate fills the middle; the dark bar, hidden for the picture, does not cover its foot.
         Assert.True(IsPaper(picture.GetPixel(800, 200)), $"{picture.GetPixel(800, 200)} is not paper");
         Assert.True(IsPaper(picture.GetPixel(800, 790)), $"{picture.GetPixel(800, 790)} is not paper");
-        Assert.Contains(path, Common.ToastMessage.Instance!.toastText.Value);
+        // The veil, shown while the bar is open, would pale the frame's teal band.
+        Assert.True(IsTeal(picture.GetPixel(248, 450)), $"{picture.GetPixel(248, 450)} is not the frame's teal");
+        Assert.Equal(string.Format(TextLocalizations.Localize(CertificateScreen.SavedKey), path), Toast);
     }
 
     static bool IsPaper(SKColor c) => c.Red > 220 && c.Green > 210 && c.Blue > 170;
 
-    [Fact]
-    public void ASavedPictureThatCannotBeSharedSaysSoAndIsNoSuccess()
+    static bool IsTeal(SKColor c) => c.Red < 80 && c.Green is > 130 and < 185 && c.Blue is > 120 and < 170;
+
+    static string Toast => Common.ToastMessage.Instance!.toastText.Value;
+
+    string PhotoPath => Path.Combine(host.DataFolder, "temp", "cert.png");
+
+    void OpenTheBarAndTakeAPicture()
     {
-        host.ExpectLog(LogType.Error, "Nothing to share");
-        Platform.FrameCapture = new NoCapture();
-        OpenCertificate();
         Tap(Certificate.bgButton!);
         RunUntil(() => Certificate.menuBar.Position == 1f, "the bar opens");
         Tap(Certificate.photoButton);
+    }
+
+    [Fact]
+    public void AFailedCaptureSharesNoOldPictureAndSaysThePictureIsNotSaved()
+    {
+        var share = new RecordingShare();
+        Platform.ShareSheet = share;
+        Platform.FrameCapture = new NoCapture();
+        OpenCertificate();
+        Directory.CreateDirectory(Path.GetDirectoryName(PhotoPath)!);
+        File.WriteAllText(PhotoPath, "an old picture");
+
+        OpenTheBarAndTakeAPicture();
         host.RunFor(6f);
         Assert.Contains(host.Logged.Of(LogType.Warning), l => l.StartsWith("Screenshot timed out: "));
-        Assert.StartsWith(TextLocalizations.Localize(CertificateScreen.NotSavedKey)[..10], Common.ToastMessage.Instance!.toastText.Value);
+        Assert.Equal([(PhotoPath, false)], share.Shared);
+        Assert.Equal(string.Format(TextLocalizations.Localize(CertificateScreen.NotSavedKey), PhotoPath), Toast);
+    }
+
+    /// <summary>The picture's folder, or the old picture, where the disk refuses to make or remove it.</summary>
+    public static TheoryData<string> RefusedPlaces => new() { "folder", "old picture" };
+
+    [Theory]
+    [MemberData(nameof(RefusedPlaces))]
+    public void APictureThatCannotBeMadeRoomForSaysSoOnceAndThePhotoButtonStillWorks(string refused)
+    {
+        var share = new RecordingShare();
+        Platform.ShareSheet = share;
+        OpenCertificate();
+        string folder = Path.GetDirectoryName(PhotoPath)!;
+        // A file where the folder belongs; or a folder that may not be written, so its old picture cannot go.
+        ReadOnlyFolder? readOnly = null;
+        if (refused == "folder") File.WriteAllText(folder, "not a folder");
+        else
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(PhotoPath, "an old picture");
+            readOnly = new ReadOnlyFolder(folder);
+        }
+        host.ExpectLog(LogType.Error, "The certificate's picture cannot be saved at " + PhotoPath);
+        using (readOnly)
+        {
+            OpenTheBarAndTakeAPicture();
+            host.Steps(30);
+        }
+        Assert.Single(host.Logged.Faults);
+        Assert.Empty(share.Shared);
+        Assert.Equal(string.Format(TextLocalizations.Localize(CertificateScreen.NotSavedKey), PhotoPath), Toast);
+
+        // Once the disk lets it, the same button saves and shares the picture.
+        if (refused == "folder") File.Delete(folder);
+        Tap(Certificate.photoButton);
+        RunUntil(() => share.Shared.Count == 1, "the picture is shared");
+        Assert.Equal([(PhotoPath, true)], share.Shared);
     }
 
     sealed class NoCapture : IFrameCapture
