@@ -17,7 +17,7 @@ import re
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 LANGUAGES = ["en", "da", "no", "se", "it", "cn", "fr", "es", "de", "nl", "ru"]
 VIDEOS = ["video1", "video2", "video3"]
-REQUIRED = re.compile(r"^(number_\d+|o_clock|quarter_past|quarter_to|half_past|minutes_past|minutes_to|time_is|intro_.*)$")
+REQUIRED = re.compile(r"^(number_\d+|minutes_\d+|o_clock|quarter_past|quarter_to|half_past|minutes_past|minutes_to|time_is|intro_.*)$")
 
 
 def table(url, extension, keys, priority):

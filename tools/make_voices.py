@@ -7,7 +7,7 @@ content/remote/voice/CODE/ (downloaded by the game). Each clip is:
      espeak-ng for the rest) at Tavik's pace, slowed or quickened by the synthesiser itself; espeak-ng also speaks
      at his higher pitch, which its formant synthesis makes without smearing a sound,
   2. given his tin-can ring (a short comb echo) and his brightness: a treble shelf that brings the language's
-     spectral centroid to one target, so every language sounds like the same small robot,
+     spectral centroid up to one target, so every language sounds like the same bright small robot,
   3. trimmed of silence, brought to one loudness and peak limit,
   4. encoded as mono MP3 at 22.05 kHz.
 Nothing shifts pitch or formants after the synthesiser: a speech recogniser followed such shifted speech half as
@@ -35,7 +35,7 @@ MANIFEST = SCRIPTS / "made.json"
 LANGUAGES = ["en", "da", "no", "se", "it", "cn", "fr", "es", "de", "nl", "ru"]
 
 # Bump when the sound of the pipeline changes, so every clip is remade.
-PIPELINE = 5
+PIPELINE = 6
 RATE = 22050
 BITRATE_KBPS = 40
 TARGET_CENTROID = 1170.0   # Hz: the brightness every voice is brought to
@@ -183,14 +183,17 @@ def centroid(samples, rate):
 
 
 def language_treble(code, script, raws, tmp):
-    """The treble shelf that brings the language's brightness, over its longest lines, to the common target."""
+    """The treble shelf that brings the language's brightness, over its longest lines, up to the common target.
+
+    It only brightens: a voice already brighter (espeak-ng at Tavik's pitch) keeps its own, since cutting the
+    treble would dull the consonants a listener tells words apart by."""
     samples = []
     for key in longest_lines(script):
         shaped = pathlib.Path(tmp) / f"bright-{key}.wav"
         shape(raw_for(code, script, key, raws, tmp), 0.0, shaped)
         samples.append(read_wav(shaped)[0])
     measured = centroid(np.concatenate(samples), RATE)
-    return float(np.clip((TARGET_CENTROID - measured) / CENTROID_PER_DB, -9.0, 9.0))
+    return float(np.clip((TARGET_CENTROID - measured) / CENTROID_PER_DB, 0.0, 9.0))
 
 
 def make_clip(key, treble_db, raw, dest):

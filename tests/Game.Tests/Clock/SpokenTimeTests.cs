@@ -91,13 +91,15 @@ public sealed class SpokenTimeTests
     [InlineData(3, 30, "number_3 number_30 o_clock")]
     [InlineData(11, 55, "number_11 number_55 o_clock")]
     [InlineData(0, 15, "number_0 number_15 o_clock")]
+    [InlineData(3, 10, "number_3 minutes_10 o_clock")]
+    [InlineData(12, 12, "number_12 minutes_12 o_clock")]
     public void ChineseReadsTheTimeDigitally(int hours, int minutes, string keys) => Assert.Equal(keys, Say("cn", hours, minutes));
 
     [Fact]
-    public void ChineseCoversEveryMinuteWithTwoDigits()
+    public void ChineseCoversEveryMinuteWithTwoDigitsAndNoHourKey()
     {
         for (int minute = 0; minute < 60; minute++)
-            Assert.Equal($"number_{minute:00}", SpokenTime.Say("cn", 4, minute, false)[1]);
+            Assert.Equal(minute is >= 10 and <= 12 ? $"minutes_{minute}" : $"number_{minute:00}", SpokenTime.Say("cn", 4, minute, false)[1]);
     }
 
     [Fact]

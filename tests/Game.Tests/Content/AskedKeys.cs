@@ -46,9 +46,9 @@ public static class AskedKeys
         from key in SpokenTime.Say(language, hours, minutes, digital: false)
         select key;
 
-    /// <summary>A piece put back on the clock says its number and "o'clock".</summary>
+    /// <summary>A piece put back on the clock says its hour.</summary>
     static IEnumerable<string> FixedPieces() =>
-        Enum.GetValues<ClockElementType>().Select(DragableClockElement.ElementToSpeech).Where(k => k.Length > 0).Append("o_clock");
+        Enum.GetValues<ClockElementType>().SelectMany(DragableClockElement.PutBackSpeech).Where(k => k.Length > 0);
 
     /// <summary>Voice clips the game's code names, in every language.</summary>
     static readonly string[] FixedVoiceKeys =

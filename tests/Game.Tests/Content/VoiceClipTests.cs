@@ -1,5 +1,6 @@
 using Engine;
 using Game.Tests.Fetch;
+using Zindara.Clock;
 
 namespace Game.Tests.Content;
 
@@ -28,6 +29,30 @@ public class VoiceClipTests
 
         Assert.Empty(script.Keys.Where(key => !clips.Contains(key)));
         Assert.Empty(clips.Where(key => !script.ContainsKey(key!)));
+    }
+
+    [Fact]
+    public void Chinese_says_every_minute_of_every_hour_with_an_hour_word_then_a_minute_word()
+    {
+        var script = ContentFiles.Script("cn");
+        var misread = from hours in Enumerable.Range(0, 13)
+                      from minutes in Enumerable.Range(0, 60)
+                      let words = SpokenTime.Say("cn", hours, minutes, digital: false).Select(key => script[key]).ToList()
+                      where !words[0].EndsWith('点') || !(words[1].EndsWith('分') || words[1] == "整")
+                      select $"{hours}:{minutes:00} {string.Concat(words)}";
+        Assert.Empty(misread);
+    }
+
+    [Theory]
+    [InlineData("de", ClockElementType.Number1, "ein Uhr")]
+    [InlineData("de", ClockElementType.Number2, "zwei Uhr")]
+    [InlineData("fr", ClockElementType.Number1, "une heure")]
+    [InlineData("fr", ClockElementType.Number12, "douze heures")]
+    [InlineData("en", ClockElementType.Number1, "one o'clock")]
+    public void A_piece_put_back_says_its_hour_in_the_form_the_hour_takes(string language, ClockElementType piece, string said)
+    {
+        var script = ContentFiles.Script(language);
+        Assert.Equal(said, string.Join(" ", DragableClockElement.PutBackSpeech(piece).Select(key => script[key])));
     }
 
     [Theory]

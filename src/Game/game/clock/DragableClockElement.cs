@@ -71,6 +71,13 @@ public class DragableClockElement : Behaviour, IDragHandler, IEndDragHandler
     public static string ElementToSpeech(ClockElementType type) =>
         type is >= ClockElementType.Number1 and <= ClockElementType.Number12 ? "number_" + ((int)type - 1) : "";
 
+    /// <summary>
+    /// What Tavik says when a piece is put back: its hour and "o'clock". One o'clock has a clip of its own, as the
+    /// number said alone ("eins", "une") is not the form the hour takes ("ein Uhr", "une heure").
+    /// </summary>
+    public static string[] PutBackSpeech(ClockElementType type) =>
+        type == ClockElementType.Number1 ? ["one_o_clock"] : [ElementToSpeech(type), "o_clock"];
+
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (!IsDetached) return;
@@ -90,7 +97,7 @@ public class DragableClockElement : Behaviour, IDragHandler, IEndDragHandler
     public virtual IEnumerator FixedAnimation()
     {
         Dragging = false;
-        Tavik.Speak(true, 0.45f, ElementToSpeech(type), "o_clock");
+        Tavik.Speak(true, 0.45f, PutBackSpeech(type));
         bool blopped = false;
         for (float t = 0f; t < 1f; t += Time.DeltaTime * 2f)
         {

@@ -10,7 +10,7 @@ public static class SpokenTime
 
     public static List<string> Say(string language, int hours, int minutes, bool digital)
     {
-        if (digital || language == "cn") return [Number(hours), "number_" + minutes.ToString("00"), "o_clock"];
+        if (digital || language == "cn") return [Number(hours), DigitalMinutes(minutes), "o_clock"];
 
         int halfShift = minutes == 30 && HalfNamesNextHour.Contains(language) ? 1 : 0;
         bool dutch = language == "nl";
@@ -43,4 +43,10 @@ public static class SpokenTime
     }
 
     static string Number(int value) => "number_" + value;
+
+    /// <summary>
+    /// The minutes of a digital reading, in two digits; ten to twelve have keys of their own, because number_10 to
+    /// number_12 say hours.
+    /// </summary>
+    static string DigitalMinutes(int minutes) => minutes is >= 10 and <= 12 ? "minutes_" + minutes : "number_" + minutes.ToString("00");
 }
