@@ -39,29 +39,40 @@ internal static class LuaStringLimits
     static double RepeatedLength(CallbackArguments args) =>
         (Text(args, 0).Length + Text(args, 2).Length) * (args[1].CastToNumber() ?? 0);
 
-    /// <summary>Each value comes out at most four times as long (quoted with escapes) plus its room.</summary>
+    /// <summary>Each value comes out as long as its text plus its room; four times as long where %q quotes it with escapes.</summary>
     static double FormattedLength(CallbackArguments args)
     {
-        double length = Text(args, 0).Length;
-        for (int i = 1; i < args.Count; i++) length += 4.0 * Text(args, i).Length + FormattedValueRoom;
+        string format = Text(args, 0);
+        double growth = format.Contains("%q", StringComparison.Ordinal) ? 4 : 1, length = format.Length;
+        for (int i = 1; i < args.Count; i++) length += growth * Text(args, i).Length + FormattedValueRoom;
         return length;
     }
 
+    /// <summary>Most characters a two-character capture reference (%1) writes when its capture is a position.</summary>
+    const int PositionDigits = 10;
+
     /// <summary>
-    /// Every match (at most one per character, and one at the end) gets the replacement, whose captures (%0 to %9)
-    /// are each at most the subject; a function's results are made by instructions, which the budget watches.
+    /// Every match (at most one per character, and one at the end) gets the replacement. Its own characters and
+    /// position captures come out at most <see cref="PositionDigits"/> / 2 times as long; a text capture lies
+    /// inside its match, and the matches together inside the subject, so each reference (%0 to %9) adds at most
+    /// the subject once. A table gives its longest value per match; a function's results are made by
+    /// instructions, which the budget watches.
     /// </summary>
     static double SubstitutedLength(CallbackArguments args)
     {
-        string subject = Text(args, 0);
+        double subject = Text(args, 0).Length;
         var replacement = args.Count > 2 ? args[2] : DynValue.Nil;
-        double each = replacement.Type switch
+        switch (replacement.Type)
         {
-            DataType.String or DataType.Number => Text(args, 2).Length + Text(args, 2).Count(c => c == '%') * (double)subject.Length,
-            DataType.Table => replacement.Table.Values.Select(v => (double)(v.CastToString()?.Length ?? 0)).DefaultIfEmpty(0).Max(),
-            _ => 0,
-        };
-        return subject.Length + (subject.Length + 1.0) * each;
+            case DataType.String or DataType.Number:
+                string text = Text(args, 2);
+                return subject + (subject + 1) * text.Length * (PositionDigits / 2) + text.Count(c => c == '%') * subject;
+            case DataType.Table:
+                double longest = replacement.Table.Values.Select(v => (double)(v.CastToString()?.Length ?? 0)).DefaultIfEmpty(0).Max();
+                return subject + (subject + 1) * longest;
+            default:
+                return subject;
+        }
     }
 
     /// <summary>The listed values and separators, counted until the first value that is no text (the call refuses it) or the limit.</summary>

@@ -58,7 +58,7 @@ public sealed class LuaToJsonConverterTests : IDisposable
         { "c = table.concat({ 'a', 'b' }, string.rep(',', 2^24))", "table.concat would make a string of" },
         { "s = string.rep('x', 2^24)\nc = ('%s%s'):format(s, s)", "string.format would make a string of" },
         { "s = string.rep('x', 2^24)\nc = s:gsub('x', 'yy')", "string.gsub would make a string of" },
-        { "s = string.rep('x', 2^12)\nc = s:gsub('x', '%0%0')", "string.gsub would make a string of" },
+        { "s = string.rep('x', 2^23)\nc = s:gsub('x', '%0%0%0')", "string.gsub would make a string of" },
         { "s = string.rep('x', 2^20)\nc = s:gsub('x', { x = s })", "string.gsub would make a string of" },
         { "s = string.rep('x', 2^20)\nc = s:gsub('x', function() return s end)", "made more than 256 MB" },
     };
@@ -101,6 +101,8 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [InlineData("t = {}", "{}")]
     [InlineData("t = { table.concat({ 'a', 'b' }, '-'), ('%s=%d'):format('x', 3), ('hello'):gsub('l', 'L'), ('ab'):rep(3) }",
         """{"1":"a-b","2":"x=3","3":"heLLo","4":"ababab"}""")]
+    [InlineData("s = string.rep('x', 2^23)\nt = { #('%s'):format(s) }", """{"1":8388608}""")]
+    [InlineData("s = string.rep('ab ', 2000)\nt = { #(s:gsub('(%w+)', '<%1>')), #(s:gsub('()', '%1')) }", """{"1":10000,"2":28897}""")]
     public void TablesConvertToJson(string script, string json)
     {
         Assert.Equal(json, LuaToJsonConverter.LuaObjectToJson(script, "t"));
