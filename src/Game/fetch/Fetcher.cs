@@ -6,7 +6,9 @@ namespace Quenbar.AssetFetcher;
 
 /// <summary>
 /// Turns an address into an asset: from the device's download cache when the file is there, otherwise by
-/// downloading it, converting it and storing it in the cache. Each typed fetcher supplies the conversion.
+/// downloading it, converting it and storing it in the cache. A cached file of another size than the server's is
+/// downloaded again but gives way only to bytes that converted and were stored; until then it is the asset. Each
+/// typed fetcher supplies the conversion.
 /// Every path ends in <see cref="State.Fetched"/> or <see cref="State.Failed"/>; the state is set before
 /// <see cref="OnFetched"/> is raised.
 /// </summary>
