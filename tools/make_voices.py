@@ -50,7 +50,8 @@ EDGE_SECONDS = 0.04        # silence kept before and after the speech
 VOICES = {
     "en": ("festival", "voice_cmu_us_slt_arctic_hts", "utf-8", 0.92),
     "it": ("festival", "voice_lp_diphone", "latin-1", 0.95),
-    "ru": ("festival", "voice_msu_ru_nsh_clunits", "utf-8", 0.95),
+    # A unit-selection voice keeps its recorded units' durations: it speaks at its own pace.
+    "ru": ("festival", "voice_msu_ru_nsh_clunits", "utf-8", 1.0),
     "da": ("espeak-ng", "da", "utf-8", 1.0),
     "no": ("espeak-ng", "nb", "utf-8", 1.0),
     "se": ("espeak-ng", "sv", "utf-8", 1.0),
@@ -92,7 +93,7 @@ def speak(code, text, wav, plain=False):
 
 
 def festival_pace(voice, pace):
-    # The statistical (HTS) voices take a speaking rate; the concatenative ones stretch their durations.
+    # The statistical (HTS) voices take a speaking rate; the diphone ones stretch their durations.
     if voice.endswith("_hts"):
         return f"(set! hts_engine_params (append hts_engine_params '((\"-r\" {pace:.3f}))))"
     return f"(Parameter.set 'Duration_Stretch {1 / pace:.3f})"
