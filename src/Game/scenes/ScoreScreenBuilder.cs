@@ -40,5 +40,5 @@ public static class ScoreScreenBuilder
     }
 
     static Button Button(UiBuilder ui, string name, float x, string art) =>
-        ui.Button(name, Place.At(Anchor.Bottom, 120f + x, 40f, 150f, 160f), $"art/game/button_{art}.svg", pressedArt: $"art/game/button_{art}_pressed.svg");
+        TellTimeScreenBuilder.GameButton(ui, name, Place.At(Anchor.Bottom, 120f + x, 40f, 150f, 160f), art);
 }

@@ -29,6 +29,8 @@ public static class TavikTemplate
         var ui = new UiBuilder(parent);
         var canvas = ui.Canvas(nameof(Tavik), new Vector2(1600f, 900f), matchWidthOrHeight: 1f);
         canvas.SortingOrder = SortingOrder;
+        // Looked at, never touched: a ball or a piece that rolls to his feet stays within the child's reach.
+        canvas.Add<CanvasGroup>().With(group => group.BlocksRaycasts = false);
         var rig = new TavikRig();
         using (ui.Into(canvas))
         {

@@ -101,6 +101,11 @@ public static class TellTimeScreenBuilder
         return page;
     }
 
-    static Button GameButton(UiBuilder ui, string name, Place place, string art) =>
-        ui.Button(name, place, $"art/game/button_{art}.svg", pressedArt: $"art/game/button_{art}_pressed.svg");
+    /// <summary>A button of the game and score screens, which go deaf while Tavik speaks: it looks it then.</summary>
+    public static Button GameButton(UiBuilder ui, string name, Place place, string art)
+    {
+        var button = ui.Button(name, place, $"art/game/button_{art}.svg", pressedArt: $"art/game/button_{art}_pressed.svg");
+        button.Add<Zindara.Elements.DimWhenDisabled>();
+        return button;
+    }
 }

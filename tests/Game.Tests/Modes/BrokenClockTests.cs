@@ -27,16 +27,8 @@ public sealed class BrokenClockTests : IDisposable
     void RepairByHand()
     {
         var host = fixture.Host;
-        for (int i = 0; i < Parts.Length; i++)
-        {
-            // Laid down at rest: a piece still rolling from its throw would roll under the finger meant for its neighbour.
-            var body = Clock.GetElement(Parts[i]).Body!;
-            body.Position = new Vector2(120f + 100f * i, 110f);
-            body.Rotation = 0f;
-            body.Velocity = Vector2.Zero;
-            body.AngularVelocity = 0f;
-        }
-        host.Step(GameScreenFixture.Frame);
+        // Laid down at rest: a piece still rolling from its throw would roll under the finger meant for its neighbour.
+        fixture.LayPiecesInARow();
         foreach (var type in Parts)
         {
             var grab = Clock.GetElement(type).Transform.Position.AsVector2();

@@ -114,6 +114,21 @@ public sealed class GameScreenFixture : IDisposable
         actedFor = animator.CurrentTime;
     }
 
+    /// <summary>Lays every piece of the broken clock down at rest in a row along the floor, one frame later.</summary>
+    public void LayPiecesInARow()
+    {
+        var parts = Enum.GetValues<Zindara.Clock.ClockElementType>();
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var body = Game.clock.GetElement(parts[i]).Body!;
+            body.Position = new Vector2(120f + 100f * i, 110f);
+            body.Rotation = 0f;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+        Host.Step(Frame);
+    }
+
     /// <summary>A tap in the middle of an element.</summary>
     public void Tap(Component element)
     {

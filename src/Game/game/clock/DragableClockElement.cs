@@ -78,9 +78,12 @@ public class DragableClockElement : Behaviour, IDragHandler, IEndDragHandler
     public static string[] PutBackSpeech(ClockElementType type) =>
         type == ClockElementType.Number1 ? ["one_o_clock"] : [ElementToSpeech(type), "o_clock"];
 
+    /// <summary>A loose piece is only moved while its screen takes touches: while Tavik tells the story it stays put.</summary>
+    bool TakesTouches => CanvasGroup.StateAt(Transform).Interactable;
+
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (!IsDetached) return;
+        if (!IsDetached || !TakesTouches) return;
         if (!Dragging) StartDrag();
         var body = Body;
         if (body is not null) body.Position = eventData.Position;
