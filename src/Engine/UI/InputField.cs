@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>
 /// A one-line text entry: a tap focuses it, typed characters go in at the caret (up to the character limit),
 /// Backspace, Delete, Left, Right, Home and End edit as usual, Enter submits and leaves the field, and tapping
-/// anywhere else leaves it too. The placeholder shows while the text is empty.
+/// anywhere else leaves it too. The placeholder shows while the text is empty and the field is not being typed in.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
@@ -75,6 +75,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (IsFocused) return;
         IsFocused = true;
         caretPosition = text.Length;
+        ShowText();
         EventSystem.Current?.SetSelectedGameObject(GameObject);
     }
 
@@ -83,6 +84,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (!IsFocused) return;
         IsFocused = false;
         ShowCaret(false);
+        ShowText();
         OnEndEdit.Invoke(text);
     }
 
@@ -140,7 +142,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     void ShowText()
     {
         if (TextComponent is { } label && label) label.Value = text;
-        if (Placeholder is { } placeholder && placeholder) placeholder.Enabled = text.Length == 0;
+        // A field being typed in shows its caret alone, never inside the hint of what to type.
+        if (Placeholder is { } placeholder && placeholder) placeholder.Enabled = text.Length == 0 && !IsFocused;
     }
 
     void ShowCaret(bool visible)

@@ -55,6 +55,18 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal(["Åse", "Ås", "Åsa Ø"], changes);
     }
 
+    [Fact]
+    public void ThePlaceholderGivesWayToTheCaretWhileTheEmptyFieldIsTypedIn()
+    {
+        Assert.True(placeholder.Enabled);
+        host.Tap(new Vector2(150, 120));
+        host.Step();
+        Assert.False(placeholder.Enabled);
+        Assert.NotNull(label.Transform.Find("Caret"));
+        host.Tap(new Vector2(1000, 800));
+        Assert.True(placeholder.Enabled);
+    }
+
     [Theory]
     [InlineData("Christina", "Christin")]
     [InlineData("Bo\n\tOle", "BoOle")]

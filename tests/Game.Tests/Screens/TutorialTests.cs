@@ -44,6 +44,7 @@ public sealed class TutorialTests(AppContent served) : AppTest(served)
         Tap((Button)typeof(TutorialScreen).GetField(button)!.GetValue(Tutorial)!);
         Assert.True(OverlayGroup.BlocksRaycasts);
         Assert.False(OverlayGroup.Interactable);
+        Assert.Equal(0f, Overlay.progressBar.FillAmount);
         RunUntil(() => Player.IsPlaying, "the video plays");
         Assert.Equal(VideoManager.GetVideo(video), Player.Url);
         Assert.EndsWith(Path.Combine("en", "Videos", video + ".mp4"), Player.Url);

@@ -55,6 +55,8 @@ public sealed class MovieClipPlayer : Behaviour
         StopEverything();
         Group.BlocksRaycasts = true;
         StopPlaying();
+        // Nothing of the new video has played: its bar is empty while the overlay fades in.
+        progressBar.FillAmount = 0f;
         Player.Url = streamUrl;
         fadeRoutine = StartCoroutine(Fade(true, PlayerReady));
     }
