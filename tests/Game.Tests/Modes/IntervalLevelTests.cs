@@ -120,6 +120,24 @@ public sealed class IntervalLevelTests : IDisposable
     }
 
     [Fact]
+    public void AStoppedLevelsRestartStartsNothingInTheNextLevel()
+    {
+        Rng.Seed(8);
+        fixture.Open(Mode.HalfAndWholeHours);
+        fixture.RunFor(3f);
+        fixture.Controller.GoToScreen("MenuScreen", ScreenTransition.SlideRight);
+        fixture.RunFor(2f);
+
+        fixture.Open(Mode.QuarterHours);
+        fixture.RunUntil(() => fixture.Game.restartButton.GameObject.ActiveInHierarchy && fixture.Game.Interactable, 120f);
+        fixture.Tap(fixture.Game.restartButton);
+        var player = new LevelPlayer(fixture, (_, _, _) => false);
+        player.PlayToScoreScreen();
+        Assert.Equal(12, player.Answers.Count);
+        Assert.Equal(["quarter_hour=3"], fixture.Events("ended_game"));
+    }
+
+    [Fact]
     public void AMisauthoredLevelStillPlaysThroughAndSaysWhatIsWrong()
     {
         fixture.Host.ExpectLog(LogType.Error, "has no towns for the bus");
