@@ -102,6 +102,13 @@ public sealed class SpokenTimeTests
             Assert.Equal(minute is >= 10 and <= 12 ? $"minutes_{minute}" : $"number_{minute:00}", SpokenTime.Say("cn", 4, minute, false)[1]);
     }
 
-    [Fact]
-    public void TheDigitalFlagReadsDigitallyInAnyLanguage() => Assert.Equal("number_3 number_20 o_clock", Say("nl", 3, 20, digital: true));
+    // Only Chinese has minute keys of its own: elsewhere number_10 to number_12 count minutes too.
+    [Theory]
+    [InlineData("nl", 3, 20, "number_3 number_20 o_clock")]
+    [InlineData("nl", 3, 10, "number_3 number_10 o_clock")]
+    [InlineData("en", 12, 12, "number_12 number_12 o_clock")]
+    [InlineData("de", 1, 11, "number_1 number_11 o_clock")]
+    [InlineData("cn", 1, 11, "number_1 minutes_11 o_clock")]
+    public void TheDigitalFlagReadsDigitallyInAnyLanguage(string language, int hours, int minutes, string keys) =>
+        Assert.Equal(keys, Say(language, hours, minutes, digital: true));
 }

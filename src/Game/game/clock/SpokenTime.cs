@@ -10,7 +10,7 @@ public static class SpokenTime
 
     public static List<string> Say(string language, int hours, int minutes, bool digital)
     {
-        if (digital || language == "cn") return [Number(hours), DigitalMinutes(minutes), "o_clock"];
+        if (digital || language == "cn") return [Number(hours), DigitalMinutes(language, minutes), "o_clock"];
 
         int halfShift = minutes == 30 && HalfNamesNextHour.Contains(language) ? 1 : 0;
         bool dutch = language == "nl";
@@ -45,8 +45,9 @@ public static class SpokenTime
     static string Number(int value) => "number_" + value;
 
     /// <summary>
-    /// The minutes of a digital reading, in two digits; ten to twelve have keys of their own, because number_10 to
-    /// number_12 say hours.
+    /// The minutes of a digital reading, in two digits; in Chinese ten to twelve have keys of their own, because its
+    /// number_10 to number_12 say hours. Every other language's number clips count minutes as well.
     /// </summary>
-    static string DigitalMinutes(int minutes) => minutes is >= 10 and <= 12 ? "minutes_" + minutes : "number_" + minutes.ToString("00");
+    static string DigitalMinutes(string language, int minutes) =>
+        language == "cn" && minutes is >= 10 and <= 12 ? "minutes_" + minutes : "number_" + minutes.ToString("00");
 }
