@@ -94,6 +94,25 @@ public sealed class LanguageScreenTests(AppContent served) : AppTest(served)
     }
 
     [Fact]
+    public void AfterBackTheSameLanguageChosenAgainIsDownloadedAndTaken()
+    {
+        OpenLanguages();
+        using var held = HoldGerman();
+        Choose("de");
+        RunUntilDownloadShown();
+        var first = Languages.fetcherGroup!;
+        GoBackFromTheOverlay();
+
+        Choose("de");
+        RunUntilDownloadShown();
+        Assert.NotSame(first, Languages.fetcherGroup);
+        held.LetGo(true);
+        RunUntilShown(IntroScreen.Key);
+        Assert.Equal("de", AccountManager.Language);
+        Assert.NotNull(AudioManager.Instance!.GetVoiceClip("intro_2"));
+    }
+
+    [Fact]
     public void ATapOnAnotherLanguageWhileOneIsFetchedIsIgnoredAndTheFirstChoiceGoesOn()
     {
         OpenLanguages();
