@@ -26,6 +26,7 @@ public sealed class IntervalModeTests : IDisposable
     [InlineData(IntervalModeType.HalfHour, 30, 22)]
     [InlineData(IntervalModeType.QuarterHour, 15, 44)]
     [InlineData(IntervalModeType.FiveMinutes, 5, 132)]
+    [InlineData(IntervalModeType.FullHour, 1, 660)]
     public void TimesWithoutOverlapKeepTheMinuteHandOffTheHoursNumeralAndReachEveryOtherTime(IntervalModeType type, int step, int distinct)
     {
         Rng.Seed(3);
