@@ -20,7 +20,7 @@ public sealed class QuittingTests
     {
         using var game = new GameProcess(GameProcess.FreePort(), "de");
         Assert.True(game.WaitForLine("Serving", Start), string.Join("\n", game.Lines));
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        using var http = new HttpClient { Timeout = Bound };
         string address = $"http://127.0.0.1:{game.ServerPort}/";
         await http.GetAsync(address);
 

@@ -13,9 +13,15 @@ public sealed class PictureLoad : AsyncOperation
     /// <summary>The sprites, in the order asked for (null for a picture that could not be loaded), once done.</summary>
     public IReadOnlyList<Sprite?> Sprites => sprites;
 
+    internal override bool IsWorking => !AllRead;
+
+    bool AllRead => pictures.TrueForAll(p => p.Work.IsCompleted);
+
+    public override string ToString() => $"the reading of {string.Join(", ", pictures.Select(p => p.Path))}";
+
     protected override bool Poll()
     {
-        if (!pictures.TrueForAll(p => p.Work.IsCompleted)) return false;
+        if (!AllRead) return false;
         // Taking them on the main thread keeps them and logs what failed, once.
         foreach (var (path, scale, _) in pictures) sprites.Add(SvgArt.LoadSprite(path, scale));
         return true;

@@ -11,8 +11,12 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
+    /// <summary>Longer than any work the game hands to other threads takes on a loaded machine; work still unready after it has hung.</summary>
+    static readonly TimeSpan LongestWork = TimeSpan.FromMinutes(2);
+
     readonly bool ownsDataFolder;
     readonly List<(LogType Type, string Text)> expected = new();
+    readonly List<Stall> stalling = new();
     bool disposed;
 
     public HeadlessHost(string? dataFolder = null, int screenWidth = 1600, int screenHeight = 900)
@@ -42,17 +46,22 @@ public sealed class HeadlessHost : IDisposable
     public void ExpectLog(LogType type, string text) => expected.Add((type, text));
 
     /// <summary>
-    /// Real time given to other threads and processes (sockets, a video decoder) after every frame that
-    /// <see cref="RunUntil"/> runs. The manual clock races far ahead of the wall clock, so a test that waits on
-    /// real work paces its waits with this; every limit still counts the manual clock.
+    /// Declares a server that the test makes stall on purpose: it never answers, or stops once it has sent the given
+    /// bytes of a body. Frames wait for a request to it only until those bytes are there; how it ends is left to the
+    /// request limits, which count the manual clock. Disposing what it returns waits for requests to it again.
     /// </summary>
-    public TimeSpan RealTimeWhileWaiting { get; set; }
+    public IDisposable LetStall(string server, long afterBytes = 0)
+    {
+        var stall = new Stall(server, afterBytes, stalling);
+        stalling.Add(stall);
+        return stall;
+    }
 
-    public void Step(float frameTime = DefaultFrameTime) => Runtime.Frame(frameTime);
+    public void Step(float frameTime = DefaultFrameTime) => Frame(frameTime);
 
     public void Steps(int frames, float frameTime = DefaultFrameTime)
     {
-        for (int i = 0; i < frames; i++) Runtime.Frame(frameTime);
+        for (int i = 0; i < frames; i++) Frame(frameTime);
     }
 
     /// <summary>A finger put down at a point in one frame and lifted in the next.</summary>
@@ -70,7 +79,7 @@ public sealed class HeadlessHost : IDisposable
         if (Time.TimeScale == 0f && seconds > 0f)
             throw new InvalidOperationException("Game time stands still at time scale 0; RunFor would never end.");
         double end = Time.GameTimeExact + seconds - frameTime * 1e-3;
-        while (Time.GameTimeExact < end) Runtime.Frame(frameTime);
+        while (Time.GameTimeExact < end) Frame(frameTime);
     }
 
     /// <summary>Runs frames until the condition holds or the time limit passes; says whether it held.</summary>
@@ -81,10 +90,42 @@ public sealed class HeadlessHost : IDisposable
         while (!condition())
         {
             if (Time.RealTimeExact >= end) return false;
-            Runtime.Frame(frameTime);
-            if (RealTimeWhileWaiting > TimeSpan.Zero) Thread.Sleep(RealTimeWhileWaiting);
+            Frame(frameTime);
         }
         return true;
+    }
+
+    /// <summary>
+    /// A frame, once the work the game runs off the main thread is done or ready: worker tasks, pictures read ahead,
+    /// transfers, a video's next pictures and sound. The manual clock races far ahead of the wall clock, so without
+    /// the wait what the frames see, and every limit counted on the manual clock, would depend on how busy the machine is.
+    /// </summary>
+    void Frame(float frameTime)
+    {
+        AwaitWork();
+        Runtime.Frame(frameTime);
+    }
+
+    /// <summary>Waits until no work off the main thread is still on its way; fails the test when some has hung.</summary>
+    void AwaitWork()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (WorkOnItsWay() is { } work)
+        {
+            if (waited.Elapsed > LongestWork)
+                throw new TimeoutException($"{work} was still on its way after {LongestWork.TotalMinutes:0} minutes of real time.");
+            Thread.Sleep(1);
+        }
+    }
+
+    object? WorkOnItsWay() => (object?)AsyncOperation.FirstWorking(op => !HasStalled(op)) ?? VideoDecoding.FirstDecodingAhead;
+
+    bool HasStalled(AsyncOperation op) => op is Net.WebRequest request
+        && stalling.Exists(s => request.Url.StartsWith(s.Server, StringComparison.Ordinal) && request.ReceivedOnItsThread >= s.AfterBytes);
+
+    sealed record Stall(string Server, long AfterBytes, List<Stall> Declared) : IDisposable
+    {
+        public void Dispose() => Declared.Remove(this);
     }
 
     public void Dispose()

@@ -134,6 +134,13 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         return false;
     }
 
+    internal override bool IsWorking => Result == WebRequestResult.InProgress && !transfer.IsCompleted;
+
+    /// <summary>Bytes of the body the transfer has received on its own thread, which the next frame will see.</summary>
+    internal long ReceivedOnItsThread => progress.Received;
+
+    public override string ToString() => $"{Method} {Url}";
+
     /// <summary>Whether the window that has just passed brought fewer bytes than the low-speed limit asks for.</summary>
     bool Crawls()
     {

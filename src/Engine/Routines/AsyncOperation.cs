@@ -34,6 +34,12 @@ public abstract class AsyncOperation
     /// <summary>Advances the work; returns true once it has finished.</summary>
     protected abstract bool Poll();
 
+    /// <summary>Whether work of its own still runs off the main thread, in real time rather than frame by frame.</summary>
+    internal virtual bool IsWorking => false;
+
+    /// <summary>The first pending operation whose work still runs off the main thread and that is to be waited for; main thread only.</summary>
+    internal static AsyncOperation? FirstWorking(Predicate<AsyncOperation> awaited) => pending.Find(op => op.IsWorking && awaited(op));
+
     internal static void PollAll()
     {
         polling.AddRange(pending);

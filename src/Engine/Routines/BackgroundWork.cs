@@ -20,4 +20,6 @@ public sealed class BackgroundWork<T> : AsyncOperation
     public Exception? Error => task.Exception?.GetBaseException();
 
     protected override bool Poll() => task.IsCompleted;
+
+    internal override bool IsWorking => !task.IsCompleted;
 }

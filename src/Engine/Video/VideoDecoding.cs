@@ -33,6 +33,8 @@ internal sealed class VideoDecoding : IDisposable
     readonly List<ToolProcess> tools = new();
     volatile VideoInfo? info;
     volatile string? error;
+    volatile bool framesEnded;
+    volatile bool soundEnded;
 
     static VideoDecoding() => Runtime.ResetHooks += () =>
     {
@@ -43,7 +45,7 @@ internal sealed class VideoDecoding : IDisposable
     {
         this.path = path;
         running.Add(this);
-        StartThread("video frames", DecodeFrames);
+        StartThread("video frames", DecodeFrames, () => framesEnded = true);
     }
 
     /// <summary>Known once ffprobe has answered.</summary>
@@ -53,6 +55,18 @@ internal sealed class VideoDecoding : IDisposable
     public string? Error => error;
 
     public bool TryTakeFrame(out DecodedFrame? frame) => frames.TryTake(out frame);
+
+    /// <summary>
+    /// A decoding that has not yet got the player's next pictures and sound ready: it is still opening the file or
+    /// has less than a full queue ahead, and is neither finished nor failed; main thread only.
+    /// </summary>
+    internal static VideoDecoding? FirstDecodingAhead => running.Find(d => !d.IsReady);
+
+    bool IsReady => error is not null || info is { } opened
+        && (framesEnded || frames.Count == QueuedFrames)
+        && (!opened.HasSound || soundEnded || sound.Count == QueuedChunks);
+
+    public override string ToString() => $"the decoding of {path}";
 
     /// <summary>Hands a frame's pixels back for the decoder to fill again.</summary>
     public void Recycle(DecodedFrame frame) => freeBuffers.TryAdd(frame.Pixels);
@@ -64,7 +78,7 @@ internal sealed class VideoDecoding : IDisposable
     {
         var probed = VideoInfo.Probe(path);
         info = probed;
-        if (probed.HasSound) StartThread("video sound", DecodeSound);
+        if (probed.HasSound) StartThread("video sound", DecodeSound, () => soundEnded = true);
         for (int i = 0; i < FrameBuffers; i++) freeBuffers.Add(new byte[probed.Width * probed.Height * 4], token);
 
         var decoder = StartTool(
@@ -128,7 +142,8 @@ internal sealed class VideoDecoding : IDisposable
     static bool Fill(Stream stream, byte[] buffer) =>
         stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false) == buffer.Length;
 
-    void StartThread(string name, Action<CancellationToken> body)
+    /// <summary>Runs the body on a thread of its own, then <paramref name="ended"/>, however the body ended.</summary>
+    void StartThread(string name, Action<CancellationToken> body, Action ended)
     {
         var token = cancel.Token;
         new Thread(() =>
@@ -149,6 +164,10 @@ internal sealed class VideoDecoding : IDisposable
             {
                 // A fault on this thread would end the whole game; the player logs it on the main thread instead.
                 error ??= e is VideoException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            }
+            finally
+            {
+                ended();
             }
         }) { IsBackground = true, Name = name }.Start();
     }

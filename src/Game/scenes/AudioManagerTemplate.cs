@@ -16,7 +16,7 @@ public static class AudioManagerTemplate
     public static void Register() => Templates.Register(AudioManager.ResourceReference, Build);
 
     /// <summary>The packaged sound decoded on worker threads, so that making the manager later costs no frame.</summary>
-    public static Task DecodeAhead() => PackagedAudio.DecodeAhead(VoiceFolder, EffectsFolder, MusicFolder);
+    public static BackgroundWork<int> DecodeAhead() => PackagedAudio.DecodeAhead(VoiceFolder, EffectsFolder, MusicFolder);
 
     static GameObject Build(Transform? parent)
     {

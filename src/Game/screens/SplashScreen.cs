@@ -17,7 +17,7 @@ public sealed class SplashScreen : Behaviour
     public float fadeUpTime = 1f;
     public SplashAnimation splashAnimation = null!;
 
-    Task? soundDecoding;
+    BackgroundWork<int>? soundDecoding;
     FetcherGroup? voiceGroup;
     FetcherGroup? videoGroup;
     SceneLoadOperation? loading;
@@ -57,7 +57,7 @@ public sealed class SplashScreen : Behaviour
         StartServices();
         yield return new WaitForSeconds(1f);
         // Decoding is local work of a second or two, done long before this on most machines.
-        yield return new WaitUntil(() => soundDecoding!.IsCompleted);
+        yield return soundDecoding;
         yield return PutStoredLanguageIntoEffect();
 
         splashAnimation.IsComplete = false;

@@ -9,10 +9,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
     /// <summary>Far more of the manual clock than a loopback answer needs; a test that uses it all has hung.</summary>
     const float MaxSeconds = 25f;
 
-    /// <summary>A few real milliseconds per frame, so that real sockets answer within the manual clock's limits.</summary>
-    static readonly TimeSpan SocketTime = TimeSpan.FromMilliseconds(2);
-
-    readonly HeadlessHost host = new() { RealTimeWhileWaiting = SocketTime };
+    readonly HeadlessHost host = new();
     readonly ContentServerFixture content;
 
     public WebRequestTests(ContentServerFixture content) => this.content = content;
@@ -67,10 +64,11 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
     {
         WebRequestLimits.IdleTimeout = 0.5f;
         using var server = new RawServer(RawServer.Ascii("HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\n" + new string('x', 25)));
+        host.LetStall(server.Url(""), afterBytes: 25);
         var request = WebRequest.Get(server.Url("stall.bin"));
-        // While the first bytes are on their way the manual clock barely moves: the socket gets seconds of real
-        // time, however loaded the machine, before the half-second limit could pass.
-        Assert.True(host.RunUntil(() => request.DownloadedBytes >= 25, maxSeconds: 0.4f, frameTime: Time.MinimumDeltaTime));
+        // The first frame waits for the bytes the server sends before it stalls, so it sees them however loaded the machine is.
+        host.Step(Time.MinimumDeltaTime);
+        Assert.Equal(25, request.DownloadedBytes);
         Assert.Equal(0.25f, request.DownloadProgress);
         Assert.False(request.IsDone);
 
@@ -91,6 +89,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         WebRequestLimits.IdleTimeout = 0.6f;
         float limit = method == "HEAD" ? 0.3f : 0.6f;
         using var server = new RawServer(answer: null);
+        host.LetStall(server.Url(""));
         var request = Make(method, server.Url("never.mp3"));
 
         StepUntilDone(request);
@@ -108,6 +107,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         // A byte every few milliseconds keeps the idle limit quiet for ever.
         using var drip = new RawServer(RawServer.Ascii("HTTP/1.1 200 OK\r\nContent-Length: 1000000\r\n\r\n"),
             dripEvery: TimeSpan.FromMilliseconds(5));
+        host.LetStall(drip.Url(""));
         var request = WebRequest.Get(drip.Url("slow.mp3"));
 
         StepUntilDone(request);
@@ -121,6 +121,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
     public void AnAnnouncedLengthReservesNothingBeforeTheBytesArrive()
     {
         using var server = new RawServer(RawServer.Ascii($"HTTP/1.1 200 OK\r\nContent-Length: {WebRequestLimits.MaxBodyBytes}\r\n\r\nx"));
+        host.LetStall(server.Url(""), afterBytes: 1);
         long before = GC.GetTotalAllocatedBytes(precise: true);
         var request = WebRequest.Get(server.Url("huge.mp3"));
         Assert.True(host.RunUntil(() => request.DownloadedBytes > 0, MaxSeconds));
@@ -136,6 +137,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         WebRequestLimits.HeadTimeout = 0.3f;
         Time.TimeScale = 0f;
         using var server = new RawServer(answer: null);
+        host.LetStall(server.Url(""));
         var request = WebRequest.Head(server.Url("never.mp3"));
 
         StepUntilDone(request);
@@ -229,7 +231,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         var request = WebRequest.Get($"http://127.0.0.1:{port}/en/hello.mp3");
 
         // Long enough for a refused connection to have been reported many times over.
-        Assert.False(host.RunUntil(() => request.IsDone, maxSeconds: 0.5f));
+        using (host.LetStall($"http://127.0.0.1:{port}/")) Assert.False(host.RunUntil(() => request.IsDone, maxSeconds: 0.5f));
         using var server = start == "listening" ? ContentServer.Start(content.Folder, port) : null;
         if (start == "faulted") starting.SetException(new IOException("the port is taken"));
         else starting.SetResult();
@@ -258,6 +260,7 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
     public void AbortEndsARunningRequestOnTheNextFrame()
     {
         using var server = new RawServer(answer: null);
+        host.LetStall(server.Url(""));
         var request = WebRequest.Get(server.Url("never.mp3"));
         host.Step();
 

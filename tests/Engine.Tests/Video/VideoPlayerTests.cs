@@ -7,7 +7,7 @@ public sealed class VideoPlayerTests : IDisposable
     /// <summary>How long of the manual clock to wait for ffmpeg; each frame gives it a little real time to answer.</summary>
     const float MaxDecoderSeconds = 25f;
 
-    readonly HeadlessHost host = new() { RealTimeWhileWaiting = TimeSpan.FromMilliseconds(4) };
+    readonly HeadlessHost host = new();
     readonly CapturedOutput output = new();
     readonly VideoPlayer player = new GameObject("tutorial").AddComponent<VideoPlayer>();
 
@@ -67,6 +67,18 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(StepUntil(() => player.Texture.Version > version + 3));
 
         Assert.NotEqual(first, player.Texture.Pixels);
+    }
+
+    [Fact]
+    public void EveryPictureIsShownOnceAsTheClockReachesItHoweverSlowTheDecoder()
+    {
+        int before = player.Texture.Version;
+        StartFixture();
+
+        host.RunFor(2.1f);
+
+        Assert.False(player.IsPlaying);
+        Assert.Equal(50, player.Texture.Version - before);
     }
 
     [Fact]

@@ -7,14 +7,14 @@ namespace Game.Tests.Fetch;
 
 /// <summary>
 /// A headless engine with the game's templates, a fresh data folder, a log capture and the shared content
-/// server. Frames run on the manual clock; a millisecond of real time per frame lets the loopback sockets answer.
+/// server. Frames run on the manual clock, each once the downloads and decoding on other threads are ready.
 /// </summary>
 public abstract class FetchTest : IClassFixture<ServedContent>, IDisposable
 {
     /// <summary>Far more of the manual clock than any loopback download needs; a test that needs it all has hung.</summary>
     const float MaxSeconds = 50f;
 
-    protected readonly HeadlessHost host = new() { RealTimeWhileWaiting = TimeSpan.FromMilliseconds(1) };
+    protected readonly HeadlessHost host = new();
     protected readonly LogCapture log;
     protected readonly ServedContent served;
 

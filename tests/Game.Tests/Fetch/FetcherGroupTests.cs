@@ -140,6 +140,7 @@ public sealed class FetcherGroupTests(ServedContent served) : FetchTest(served)
     public void OverallProgressCountsNoticedFetchersAndTheRunningOnesShare()
     {
         using var stalling = MisbehavingServer.HalfThenStall();
+        host.LetStall(stalling.Url(""), afterBytes: 50);
         var fetchers = ReadyClips(["hello.mp3"]);
         var halves = Enumerable.Range(0, 3).Select(i => (IFetcher)new AudioFetcher(stalling.Url($"h{i}.mp3"))).ToList();
         StepUntil(() => halves.All(f => f.FetchState == State.Waiting));

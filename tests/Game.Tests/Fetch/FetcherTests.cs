@@ -96,7 +96,11 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
             "silent" => MisbehavingServer.Silent(),
             _ => null,
         };
-        if (how == "silent") UseShortRequestLimits();
+        if (how == "silent")
+        {
+            UseShortRequestLimits();
+            host.LetStall(bad!.Url(""));
+        }
         string url = how switch
         {
             "missing" => served.Url("clips/absent.mp3"),
@@ -126,6 +130,7 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
     {
         UseShortRequestLimits();
         using var silent = MisbehavingServer.Silent();
+        host.LetStall(silent.Url(""));
         string url = silent.Url("clips/hello.mp3");
         PutInCache("en", "AudioClips", "hello.mp3", served.Clip);
         var fetcher = new AudioFetcher(url) { SubPath = "en" };

@@ -101,6 +101,7 @@ public sealed class FetcherToolTests(ServedContent served) : FetchTest(served)
             new FetcherSettings { settings = new FetcherSettings.Settings { preloadDownloads = false, downloadTimeout = 0.5f } });
         Assert.NotNull(FetcherSettings.Instance);
         using var silent = source == "silent" ? MisbehavingServer.Silent() : null;
+        if (silent is not null) host.LetStall(silent.Url(""));
         string url = source switch
         {
             "silent" => silent!.Url("clips/hello.mp3"),

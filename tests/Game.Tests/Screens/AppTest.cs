@@ -10,31 +10,26 @@ namespace Game.Tests.Screens;
 
 /// <summary>
 /// The game's real scenes on a headless host, with their downloads served by <see cref="AppContent"/>; frames run
-/// on the manual clock, with a millisecond of real time each so the loopback sockets and the video probe answer.
+/// on the manual clock, each once the downloads, decoding and pictures on other threads are ready.
 /// </summary>
 public abstract class AppTest : IClassFixture<AppContent>, IDisposable
 {
-    protected HeadlessHost host = NewHost();
+    protected HeadlessHost host = new();
     protected readonly AppContent served;
 
     protected AppTest(AppContent served)
     {
         this.served = served;
         GameScenes.Register();
-        // The splash waits for the game's sound, which is decoded once a run on worker threads in real time. Decoded
-        // here first, the host's frames count only the game's own waits, however loaded the machine is.
-        Assert.True(AudioManagerTemplate.DecodeAhead().Wait(TimeSpan.FromMinutes(2)), "The game's sound was not decoded within two minutes.");
     }
 
     public virtual void Dispose() => host.Dispose();
-
-    static HeadlessHost NewHost(string? dataFolder = null) => new(dataFolder) { RealTimeWhileWaiting = TimeSpan.FromMilliseconds(1) };
 
     /// <summary>Ends this run, its log checked, and makes ready the next start of the game on the data folder, as on one device.</summary>
     protected void NextRunOn(string dataFolder)
     {
         host.Dispose();
-        host = NewHost(dataFolder);
+        host = new HeadlessHost(dataFolder);
         GameScenes.Register();
     }
 

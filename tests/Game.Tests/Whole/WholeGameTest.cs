@@ -10,7 +10,7 @@ namespace Game.Tests.Whole;
 /// <summary>
 /// The whole game as the desktop starts it, from the splash, with its real scenes and content, its downloads served
 /// by <see cref="RemoteContent"/>; driven only by touches, keys and typing at the screen positions of what is drawn.
-/// Frames run on the manual clock, with a millisecond of real time each so the loopback sockets answer.
+/// Frames run on the manual clock, each once the downloads, decoding and reading on other threads are ready.
 /// </summary>
 public abstract class WholeGameTest : IClassFixture<RemoteContent>, IDisposable
 {
@@ -23,7 +23,6 @@ public abstract class WholeGameTest : IClassFixture<RemoteContent>, IDisposable
     {
         this.served = served;
         this.host = host ?? new HeadlessHost();
-        this.host.RealTimeWhileWaiting = TimeSpan.FromMilliseconds(1);
         GameScenes.Register();
     }
 
@@ -52,12 +51,8 @@ public abstract class WholeGameTest : IClassFixture<RemoteContent>, IDisposable
     protected void RunUntil(Func<bool> condition, string what, float maxSeconds = 60f) =>
         Assert.True(host.RunUntil(condition, maxSeconds, Frame), "Never came: " + what);
 
-    /// <summary>Runs frames for a while of game time, giving each its bit of real time as waits do.</summary>
-    protected void RunFor(float seconds)
-    {
-        double end = Time.GameTimeExact + seconds - Frame * 1e-3;
-        RunUntil(() => Time.GameTimeExact >= end, $"{seconds} s of game time", seconds + 10f);
-    }
+    /// <summary>Runs frames of the test's length for a while of game time.</summary>
+    protected void RunFor(float seconds) => host.RunFor(seconds, Frame);
 
     /// <summary>The middle of an element on the screen.</summary>
     public static Vector2 Centre(Component element)

@@ -37,12 +37,13 @@ public static class PackagedAudio
 
     /// <summary>
     /// Decodes the clips of the folders on worker threads, ahead of <see cref="Load"/>, which then finds them decoded;
-    /// a folder that is not packaged is left to <see cref="Load"/> to report.
+    /// a folder that is not packaged is left to <see cref="Load"/> to report. The work's result is the number of files.
     /// </summary>
-    public static Task DecodeAhead(params string[] folders) => Task.Run(() =>
+    public static BackgroundWork<int> DecodeAhead(params string[] folders) => BackgroundWork<int>.Run(() =>
     {
-        var files = folders.Select(ContentPaths.Combine).Where(Directory.Exists).SelectMany(full => Directory.GetFiles(full, "*.mp3"));
+        var files = folders.Select(ContentPaths.Combine).Where(Directory.Exists).SelectMany(full => Directory.GetFiles(full, "*.mp3")).ToArray();
         Parallel.ForEach(files, file => decoded.GetOrAdd((file, File.GetLastWriteTimeUtc(file)), static key => Decode(key.Path)));
+        return files.Length;
     });
 
     /// <summary>One packaged clip, content/<paramref name="file"/>, decoded once per run like the sets; none when it cannot be played.</summary>
