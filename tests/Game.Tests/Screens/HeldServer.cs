@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Engine;
 using Engine.Tests.Net;
 
 namespace Game.Tests.Screens;
@@ -8,6 +9,7 @@ namespace Game.Tests.Screens;
 /// <summary>
 /// A static server on 127.0.0.1 that keeps every request waiting until the test lets go: then it serves the files of
 /// a folder, or answers every request with 503, so a download can be caught while it runs and ended either way.
+/// The host's frames do not wait for what it holds, and wait for its answers once it has let go.
 /// </summary>
 public sealed class HeldServer : IDisposable
 {
@@ -15,18 +17,24 @@ public sealed class HeldServer : IDisposable
     readonly CancellationTokenSource stop = new();
     readonly TaskCompletionSource<bool> gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly string folder;
+    readonly IDisposable held;
 
-    public HeldServer(string folder)
+    public HeldServer(string folder, HeadlessHost host)
     {
         this.folder = folder;
         listener.Start();
+        held = host.LetStall(BaseUrl);
         _ = AcceptLoop();
     }
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
     /// <summary>Answers what waits and whatever comes later: the folder's files, or 503 for everything.</summary>
-    public void LetGo(bool serve) => gate.TrySetResult(serve);
+    public void LetGo(bool serve)
+    {
+        gate.TrySetResult(serve);
+        held.Dispose();
+    }
 
     async Task AcceptLoop()
     {

@@ -26,7 +26,7 @@ public sealed class LanguageScreenTests(AppContent served) : AppTest(served)
     /// <summary>German's voice, or its voice and videos, come from a server that holds every request until let go.</summary>
     HeldServer HoldGerman(bool videosToo = false)
     {
-        var held = new HeldServer(served.Folder);
+        var held = new HeldServer(served.Folder, host);
         Localization.languageData["de"] = served.Table("voice/de/", ".mp3", AppContent.Greeting, held.BaseUrl);
         if (videosToo) Localization.languageVideoData["de"] = served.Table("video/de/", ".mp4", AppContent.VideoKeys, held.BaseUrl);
         return held;
