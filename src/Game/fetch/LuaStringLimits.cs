@@ -18,7 +18,7 @@ internal static class LuaStringLimits
         var strings = script.Globals.Get("string").Table;
         Bound(strings, "string.rep", "rep", RepeatedLength);
         Bound(strings, "string.format", "format", FormattedLength);
-        Bound(strings, "string.gsub", "gsub", SubstitutedLength);
+        BoundSubstitution(strings);
         Bound(script.Globals.Get("table").Table, "table.concat", "concat", JoinedLength);
     }
 
@@ -27,10 +27,44 @@ internal static class LuaStringLimits
         var call = library.Get(key).Callback;
         library[key] = DynValue.NewCallback((context, args) =>
         {
-            double length = longest(args);
-            if (length > MaxLength)
-                throw new ScriptRuntimeException($"{name} would make a string of up to {length} characters, more than {MaxLength}.");
+            Refuse(name, longest(args));
             return call.Invoke(context, args.GetArray());
+        });
+    }
+
+    static void Refuse(string name, double length)
+    {
+        if (length > MaxLength)
+            throw new ScriptRuntimeException($"{name} would make a string of up to {length} characters, more than {MaxLength}.");
+    }
+
+    /// <summary>
+    /// As <see cref="Bound"/>, and a function's replacements are counted as they come back: a library function such
+    /// as string.rep makes a long string per match without running an instruction that the budget could watch.
+    /// </summary>
+    static void BoundSubstitution(Table strings)
+    {
+        var call = strings.Get("gsub").Callback;
+        strings["gsub"] = DynValue.NewCallback((context, args) =>
+        {
+            Refuse("string.gsub", SubstitutedLength(args));
+            var values = args.GetArray();
+            if (values.Length > 2 && values[2].Type is DataType.Function or DataType.ClrFunction)
+                values[2] = Tallied(values[2], Text(args, 0).Length);
+            return call.Invoke(context, values);
+        });
+    }
+
+    /// <summary>The replacement function, refusing to go on once its results and the subject together pass the limit.</summary>
+    static DynValue Tallied(DynValue replacement, double subject)
+    {
+        double length = subject;
+        return DynValue.NewCallback((context, args) =>
+        {
+            var result = context.Call(replacement, args.GetArray()).ToScalar();
+            if (result.Type is DataType.String or DataType.Number) length += result.CastToString()!.Length;
+            Refuse("string.gsub", length);
+            return result;
         });
     }
 

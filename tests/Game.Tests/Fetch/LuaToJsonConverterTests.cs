@@ -60,7 +60,8 @@ public sealed class LuaToJsonConverterTests : IDisposable
         { "s = string.rep('x', 2^24)\nc = s:gsub('x', 'yy')", "string.gsub would make a string of" },
         { "s = string.rep('x', 2^23)\nc = s:gsub('x', '%0%0%0')", "string.gsub would make a string of" },
         { "s = string.rep('x', 2^20)\nc = s:gsub('x', { x = s })", "string.gsub would make a string of" },
-        { "s = string.rep('x', 2^20)\nc = s:gsub('x', function() return s end)", "made more than 256 MB" },
+        { "s = string.rep('x', 2^20)\nc = s:gsub('x', function() return s end)", "string.gsub would make a string of" },
+        { "s = string.rep('a9999999', 300)\nc = s:gsub('(a)(%d+)', string.rep)", "string.gsub would make a string of" },
     };
 
     [Theory]
@@ -103,6 +104,8 @@ public sealed class LuaToJsonConverterTests : IDisposable
         """{"1":"a-b","2":"x=3","3":"heLLo","4":"ababab"}""")]
     [InlineData("s = string.rep('x', 2^23)\nt = { #('%s'):format(s) }", """{"1":8388608}""")]
     [InlineData("s = string.rep('ab ', 2000)\nt = { #(s:gsub('(%w+)', '<%1>')), #(s:gsub('()', '%1')) }", """{"1":10000,"2":28897}""")]
+    [InlineData("t = { ('a3b2'):gsub('(%a)(%d)', string.rep), (('ab'):gsub('%a', function(c) if c == 'a' then return 'A' end end)) }",
+        """{"1":"aaabb","2":"Ab"}""")]
     public void TablesConvertToJson(string script, string json)
     {
         Assert.Equal(json, LuaToJsonConverter.LuaObjectToJson(script, "t"));
