@@ -77,9 +77,11 @@ def lamps():
     p.shaded(circle(40, 40, 26), STAR, STAR_SHADE, depth=0.2)
     p.add(circle(33, 32, 7).xml(fill=WHITE, fill_opacity="0.8"))
     p.save("game/lamp_lit.svg")
+    # A round answered wrong: a whole lamp, as big as a lit one, in the soft wrong colour with a paper cross, so it
+    # reads at a glance as an answer given and never as one of the empty sockets of the rounds to come.
     p = Picture(80, 80)
-    p.shaded(circle(40, 40, 26), "#5A5D6E", darker("#5A5D6E", 0.7), depth=0.2)
-    p.add(circle(33, 32, 6).xml(fill=WHITE, fill_opacity="0.25"))
+    p.shaded(circle(40, 40, 26), darker(WRONG, 0.8), darker(WRONG, 0.6), depth=0.2, stroke=PAPER, width=3)
+    p.line("M31 31 L49 49 M49 31 L31 49", PAPER, 6)
     p.save("game/lamp_dark.svg")
     p = Picture(80, 80)
     p.flat(circle(40, 40, 24), lighter(DISABLED, 0.4), DISABLED, 4, stroke_dasharray="6 6")
