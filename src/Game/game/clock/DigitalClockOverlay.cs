@@ -19,6 +19,7 @@ public sealed class DigitalClockOverlay : Singleton<DigitalClockOverlay>
         base.Awake();
         Showing = false;
         digitalClock.GameObject.SetActive(false);
+        LayoutManager.Instance?.ScaleAsScreens(GetComponent<CanvasScaler>(), LayoutManager.Mode);
     }
 
     public void Show(IReadableClock clock)

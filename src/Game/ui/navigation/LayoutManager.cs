@@ -37,9 +37,18 @@ public sealed class LayoutManager : ScriptableSingleton<LayoutManager>
         bool tablet = mode == LayoutMode.Tablet;
         if (Zindara.Navigation.ScreenController.Instance is { } controller)
             foreach (var screen in controller.Screens)
-                if (screen.GetComponent<CanvasScaler>() is { } scaler)
-                    scaler.MatchWidthOrHeight = tablet ? tabletMatchWidthOrHeight : phoneMatchWidthOrHeight;
+                ScaleAsScreens(screen.GetComponent<CanvasScaler>(), mode);
         if (Tavik.Instance?.GetComponent<CanvasScaler>() is { } tavik)
             tavik.MatchWidthOrHeight = tablet ? tabletTavikMatchWidthOrHeight : phoneTavikMatchWidthOrHeight;
+        if (DigitalClockOverlay.Exists) ScaleAsScreens(DigitalClockOverlay.Instance!.GetComponent<CanvasScaler>(), mode);
+    }
+
+    /// <summary>
+    /// A screen's scaling; an overlay laid over the screens takes it too, so that what it shows keeps its place beside
+    /// theirs: the digital time stays above the town sign on a squarer window as well.
+    /// </summary>
+    public void ScaleAsScreens(CanvasScaler? canvas, LayoutMode mode)
+    {
+        if (canvas is not null) canvas.MatchWidthOrHeight = mode == LayoutMode.Tablet ? tabletMatchWidthOrHeight : phoneMatchWidthOrHeight;
     }
 }
