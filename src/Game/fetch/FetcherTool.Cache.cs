@@ -7,7 +7,7 @@ namespace Quenbar.AssetFetcher;
 
 public static partial class FetcherTool
 {
-    /// <summary>Suffix of a download being written; the file takes its real name only once complete.</summary>
+    /// <summary>Suffix of a download being written; the file takes its real name only once complete and checked.</summary>
     const string PartialSuffix = ".partial";
 
     static readonly byte[] VideoPlaceholder = [1];
@@ -119,7 +119,9 @@ public static partial class FetcherTool
     /// </summary>
     static StoreFailure? Store(string url, string path, byte[] bytes, Func<string, string?>? check)
     {
-        string partial = path + PartialSuffix;
+        // A partial file of its own: another fetcher of the file, or a second copy of the game on the same data
+        // folder, may be storing it at this moment, and a shared one would be cut short under the other's check.
+        string partial = $"{path}.{Guid.NewGuid():N}{PartialSuffix}";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -243,6 +243,20 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         Assert.Equal(["hello.mp3"], Directory.GetFiles(CachePath("en", "AudioClips", "")).Select(Path.GetFileName));
     }
 
+    /// <summary>Each store checks and moves its own bytes, as a second copy of the game storing the file beside this one must not cut them short.</summary>
+    [Fact]
+    public void ThreeFetchersOfOneVideoAtOnceAllArriveAndLeaveOneWholeFile()
+    {
+        var fetchers = Enumerable.Range(0, 3).Select(_ => new VideoFetcher(served.Url("video/intro.mp4"), 1) { SubPath = "en" }).ToArray();
+        StepUntil(() => fetchers.All(f => f.FetchState == State.Waiting));
+        foreach (var fetcher in fetchers) fetcher.Fetch();
+        StepUntil(() => fetchers.All(f => f.IsDone));
+        Assert.All(fetchers, f => Assert.Equal(State.Fetched, f.FetchState));
+        Assert.Empty(log.Of(LogType.Error));
+        Assert.Equal(["intro.mp4"], Directory.GetFiles(CachePath("en", "Videos", "")).Select(Path.GetFileName));
+        Assert.Equal(MediaFixtures.Bytes("clip-2s.mp4"), File.ReadAllBytes(CachePath("en", "Videos", "intro.mp4")));
+    }
+
     [Theory]
     [InlineData("clips/", "en")]
     [InlineData("clips/..", "en")]
