@@ -26,7 +26,7 @@ public sealed class WindowFrameTests(WindowFixture window) : IDisposable
         UiScene.Events();
         var target = UiScene.Image(canvas.Transform, "target", new Vector2(300, 200), new Vector2(200, 200)).GameObject.AddComponent<PointerProbe>();
         var phases = new List<TouchPhase>();
-        using var pointer = new FakePointer();
+        using var pointer = new FakeUser();
 
         window.Run(h =>
         {
@@ -55,12 +55,46 @@ public sealed class WindowFrameTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void EveryQuickBackKeyPressBetweenTwoFramesIsOneBack()
+    {
+        using var user = new FakeUser();
+
+        var backs = window.Run(h =>
+        {
+            Runtime.InputSource = h.Input;
+            Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            Raylib_cs.Raylib.SetWindowPosition(0, 0);
+            user.MoveTo(400, 300);
+            for (int i = 0; i < 3; i++) Frame();
+            var seen = new List<int>();
+            for (int press = 0; press < 5; press++)
+            {
+                // The window layer takes a let-go followed within 20 ms by a press of the same key for the key's
+                // own repeat and drops it; a child's taps are farther apart than that.
+                Thread.Sleep(30);
+                user.TapEscape();
+                int frames = 0;
+                for (int i = 0; i < 3; i++)
+                {
+                    Frame();
+                    if (Input.BackPressed) frames++;
+                }
+                seen.Add(frames);
+            }
+            Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            return seen;
+        });
+
+        Assert.Equal([1, 1, 1, 1, 1], backs);
+    }
+
+    [WindowFact]
     public void AClickOnAStillWindowEndsItsWaitAndReachesTheGameAsATap()
     {
         var canvas = UiScene.Canvas();
         UiScene.Events();
         var target = UiScene.Image(canvas.Transform, "target", new Vector2(300, 200), new Vector2(200, 200)).GameObject.AddComponent<PointerProbe>();
-        using var pointer = new FakePointer();
+        using var pointer = new FakeUser();
 
         bool woken = window.Run(h =>
         {
