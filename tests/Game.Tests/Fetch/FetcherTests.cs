@@ -231,30 +231,25 @@ public sealed class FetcherTests(ServedContent served) : FetchTest(served)
         Assert.Contains($"{stand.Url(name)} brought nothing usable; its cached file is used as before.", log.Of(LogType.Warning));
     }
 
-    [Fact]
-    public void TwoFetchersOfOneClipAtOnceBothArriveAndTheLaterStoreReplacesTheFile()
+    /// <summary>
+    /// Each store checks and moves bytes of its own, as a second copy of the game storing the file beside this one
+    /// must not cut them short; the later store replaces the file.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThreeFetchersOfOneFileAtOnceAllArriveAndLeaveOneWholeFile(bool video)
     {
-        var fetchers = new[] { Clip("hello.mp3"), Clip("hello.mp3") };
+        string name = video ? "intro.mp4" : "hello.mp3", folder = video ? "Videos" : "AudioClips";
+        var fetchers = Enumerable.Range(0, 3)
+            .Select(_ => video ? new VideoFetcher(served.Url("video/" + name), 1) { SubPath = "en" } : (IFetcher)Clip(name)).ToArray();
         StepUntil(() => fetchers.All(f => f.FetchState == State.Waiting));
         foreach (var fetcher in fetchers) fetcher.Fetch();
         StepUntil(() => fetchers.All(f => f.IsDone));
         Assert.All(fetchers, f => Assert.Equal(State.Fetched, f.FetchState));
         Assert.Empty(log.Of(LogType.Error));
-        Assert.Equal(["hello.mp3"], Directory.GetFiles(CachePath("en", "AudioClips", "")).Select(Path.GetFileName));
-    }
-
-    /// <summary>Each store checks and moves its own bytes, as a second copy of the game storing the file beside this one must not cut them short.</summary>
-    [Fact]
-    public void ThreeFetchersOfOneVideoAtOnceAllArriveAndLeaveOneWholeFile()
-    {
-        var fetchers = Enumerable.Range(0, 3).Select(_ => new VideoFetcher(served.Url("video/intro.mp4"), 1) { SubPath = "en" }).ToArray();
-        StepUntil(() => fetchers.All(f => f.FetchState == State.Waiting));
-        foreach (var fetcher in fetchers) fetcher.Fetch();
-        StepUntil(() => fetchers.All(f => f.IsDone));
-        Assert.All(fetchers, f => Assert.Equal(State.Fetched, f.FetchState));
-        Assert.Empty(log.Of(LogType.Error));
-        Assert.Equal(["intro.mp4"], Directory.GetFiles(CachePath("en", "Videos", "")).Select(Path.GetFileName));
-        Assert.Equal(MediaFixtures.Bytes("clip-2s.mp4"), File.ReadAllBytes(CachePath("en", "Videos", "intro.mp4")));
+        Assert.Equal([name], Directory.GetFiles(CachePath("en", folder, "")).Select(Path.GetFileName));
+        Assert.Equal(video ? MediaFixtures.Bytes("clip-2s.mp4") : served.Clip, File.ReadAllBytes(CachePath("en", folder, name)));
     }
 
     [Theory]
