@@ -128,12 +128,13 @@ public static class Log
         }
     }
 
-    static readonly char[] LineBreaks = ['\r', '\n', '\u0085', '\u2028', '\u2029'];
+    /// <summary>Every character that Unicode counts as ending a line, the vertical tab and form feed included.</summary>
+    static readonly char[] LineBreaks = ['\r', '\n', '\v', '\f', '\u0085', '\u2028', '\u2029'];
 
     static string OneLine(string message)
     {
         if (message.IndexOfAny(LineBreaks) < 0) return message;
-        return message.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\r")
+        return message.Replace("\r\n", "\\n").Replace("\n", "\\n").Replace("\r", "\\r").Replace("\v", "\\v").Replace("\f", "\\f")
             .Replace("\u0085", "\\n").Replace("\u2028", "\\n").Replace("\u2029", "\\n");
     }
 

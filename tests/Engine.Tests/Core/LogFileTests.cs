@@ -72,6 +72,7 @@ public sealed class LogFileTests : IDisposable
     [InlineData("server says\r\n[00:00:00.000] Error: forged", "server says\\n[00:00:00.000] Error: forged")]
     [InlineData("back to the start\r[00:00:00.000] Info: forged", "back to the start\\r[00:00:00.000] Info: forged")]
     [InlineData("a\u2028b\u2029c\u0085d", "a\\nb\\nc\\nd")]
+    [InlineData("tab\there\vvertical\fform feed", "tab\there\\vvertical\\fform feed")]
     public void AMessageWithLineBreaksStaysOneLineInTheFileAndReachesHandlersWhole(string message, string written)
     {
         Log.OpenFile(path);
