@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
@@ -32,9 +33,9 @@ internal static class HttpTransfer
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             var headers = HeadersOf(response);
             long code = (long)response.StatusCode;
-            if (AnnouncedLengths(response).Distinct().Count() > 1)
+            if (LengthProblem(AnnouncedLengths(response).ToList()) is { } problem)
                 return TransferOutcome.Failed(WebRequestResult.ProtocolError,
-                    $"{StatusLine(response)} with conflicting Content-Length headers ({headers["Content-Length"]})", code, headers);
+                    $"{StatusLine(response)} with {problem} ({headers["Content-Length"]})", code, headers);
             long? length = response.Content.Headers.ContentLength;
             progress.HeadersArrived(length);
 
@@ -91,6 +92,17 @@ internal static class HttpTransfer
         response.Content.Headers.NonValidated.TryGetValues("Content-Length", out var values)
             ? values.SelectMany(v => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
             : [];
+
+    /// <summary>
+    /// Why the announced lengths leave the body's end unknown, or null: a length that is no plain number, or two
+    /// different ones. Either way a client must not guess one, but drop the answer.
+    /// </summary>
+    static string? LengthProblem(IReadOnlyList<string> lengths)
+    {
+        if (lengths.Any(l => !long.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+            return "an invalid Content-Length header";
+        return lengths.Distinct().Count() > 1 ? "conflicting Content-Length headers" : null;
+    }
 
     static IReadOnlyDictionary<string, string> HeadersOf(HttpResponseMessage response)
     {

@@ -169,12 +169,17 @@ public sealed class WebRequestTests : IClassFixture<ContentServerFixture>, IDisp
         { "HEAD", "Content-Length: 5\r\nContent-Length: 10" },
         { "GET", "Content-Length: 10\r\nContent-Length: 5" },
         { "HEAD", "Content-Length: 5, 10" },
+        { "GET", "Content-Length: abc" },
+        { "GET", "Content-Length: -5" },
+        { "HEAD", "Content-Length: +5" },
+        { "GET", "Content-Length: 5 5" },
+        { "GET", "Content-Length: 99999999999999999999" },
     };
 
-    /// <summary>Two lengths for one body leave no telling where it ends: a client must not pick one of them.</summary>
+    /// <summary>Two lengths for one body, or one that is no number, leave no telling where it ends: a client must not guess.</summary>
     [Theory]
     [MemberData(nameof(ConflictingLengths))]
-    public void AnAnswerWithTwoDifferentLengthsIsAProtocolError(string method, string lengths)
+    public void AnAnswerWithTwoDifferentLengthsOrAnInvalidOneIsAProtocolError(string method, string lengths)
     {
         using var server = new RawServer(RawServer.Ascii($"HTTP/1.1 200 OK\r\n{lengths}\r\nConnection: close\r\n\r\nhello"), closeAfterAnswer: true);
         var request = Make(method, server.Url("two.mp3"));
