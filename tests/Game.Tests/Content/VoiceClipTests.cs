@@ -69,6 +69,21 @@ public class VoiceClipTests
     }
 
     [Theory]
+    [MemberData(nameof(ContentFiles.DownloadedLanguages), MemberType = typeof(ContentFiles))]
+    public void Every_clip_address_carries_the_mark_of_the_bytes_it_serves(string language)
+    {
+        // The cache keeps a file of the server's size, so a clip remade at the same size reaches a machine that
+        // downloaded the language before only under an address of its own: tools/make_download_tables.py after a remake.
+        var table = new CollectionDownloadTable(ContentFiles.DownloadTable("voice", language));
+        var stale = table.Files
+            .Where(f => new Uri(f.Value.Url).Query != "?v=" + Mark(File.ReadAllBytes(ContentFiles.ServedPath(f.Value.Url))))
+            .Select(f => f.Key);
+        Assert.Empty(stale);
+    }
+
+    static string Mark(byte[] clip) => Convert.ToHexStringLower(System.Security.Cryptography.SHA1.HashData(clip))[..12];
+
+    [Theory]
     [MemberData(nameof(ContentFiles.EveryLanguage), MemberType = typeof(ContentFiles))]
     public void Every_clip_decodes_as_mono_speech_of_a_sane_length(string language)
     {

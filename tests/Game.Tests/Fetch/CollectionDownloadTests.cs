@@ -55,6 +55,35 @@ public sealed class CollectionDownloadTests(ServedContent served) : FetchTest(se
     }
 
     [Fact]
+    public void AClipRemadeAtTheSameSizeReachesAMachineThatCachedItOnlyUnderANewMark()
+    {
+        byte[] made = Tagged(served.Clip, "made"), remade = Tagged(served.Clip, "remade");
+        Assert.Equal(made.Length, remade.Length);
+        string file = Path.Combine(served.Folder, "clips", "remade.mp3");
+        byte[] Cached(string mark)
+        {
+            var download = Download<AudioClip>(Table(("hi", "remade.mp3?v=" + mark, 1f)));
+            StepUntil(() => download.AllDone > 0);
+            Assert.False(download.Group.HasFailures);
+            return File.ReadAllBytes(CachePath("en", "AudioClips", "remade.mp3?v=" + mark));
+        }
+
+        File.WriteAllBytes(file, made);
+        Assert.Equal(made, Cached("1"));
+        File.WriteAllBytes(file, remade);
+        Assert.Equal(made, Cached("1"));
+        Assert.Equal(remade, Cached("2"));
+    }
+
+    /// <summary>The clip with an ID3v1 tag naming it: other bytes of one size, the same sound.</summary>
+    static byte[] Tagged(byte[] clip, string title)
+    {
+        var tag = new byte[128];
+        System.Text.Encoding.ASCII.GetBytes("TAG" + title).CopyTo(tag, 0);
+        return [.. clip, .. tag];
+    }
+
+    [Fact]
     public void TwoEntriesSharingOneCacheFileNeverTakeEachOthersClip()
     {
         var files = new Dictionary<string, DownloadReference>

@@ -1,5 +1,7 @@
 using Engine;
+using Game.Tests.Content;
 using Game.Tests.Core;
+using Quenbar.AssetFetcher;
 using Zindara.Model;
 using Zindara.Navigation;
 
@@ -75,10 +77,13 @@ public sealed class FaultTests(RemoteContent served) : WholeGameTest(served)
     [Fact]
     public void AClipCutShortInTheCacheIsFetchedAgainAtTheNextStart()
     {
-        string served = Path.Combine(ContentPaths.Root, "remote", "voice", "de"), cache = Path.Combine(host.DataFolder, "Downloads", "de", "AudioClips");
+        // Each clip as an earlier start stored it: under the last segment of its address in the language's table.
+        var table = new CollectionDownloadTable(ContentFiles.DownloadTable("voice", "de")).Files;
+        string cache = Path.Combine(host.DataFolder, "Downloads", "de", "AudioClips");
         Directory.CreateDirectory(cache);
-        foreach (string clip in Directory.GetFiles(served, "*.mp3")) File.Copy(clip, Path.Combine(cache, Path.GetFileName(clip)));
-        string cut = Path.Combine(cache, "intro_2.mp3");
+        foreach (var clip in table.Values)
+            File.Copy(ContentFiles.ServedPath(clip.Url), Path.Combine(cache, FetcherTool.GetTokenId(clip.Url)));
+        string cut = Path.Combine(cache, FetcherTool.GetTokenId(table["intro_2"].Url));
         byte[] whole = File.ReadAllBytes(cut);
         File.WriteAllBytes(cut, whole[..(whole.Length / 3)]);
         UserData.SetString(AccountManager.LanguageKey, "de");
