@@ -93,6 +93,19 @@ public sealed class UserDataTests : IDisposable
         Assert.Single(logged, l => l.Type == LogType.Exception);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void AFloatThatWouldReadBackAsTheDefaultIsRefusedAndTheOldValueStays(float value)
+    {
+        UserData.SetFloat("volume", 0.5f);
+        Assert.Throws<ArgumentException>(() => UserData.SetFloat("volume", value));
+        Assert.Throws<ArgumentException>(() => UserData.Set("volume", value));
+        Assert.Equal(0.5f, UserData.GetFloat("volume", 0.75f));
+        Assert.Empty(logged);
+    }
+
     public static TheoryData<string> FilesThatAreNoValue => new() { "fifo", "link to /dev/zero", "sparse 1.5 GB" };
 
     [Theory]

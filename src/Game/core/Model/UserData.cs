@@ -87,7 +87,13 @@ public static class UserData
 
     public static void SetString(string key, string value) => Write(key, "String", value);
 
-    public static void SetFloat(string key, float value) => Write(key, "Single", value.ToString(CultureInfo.InvariantCulture));
+    /// <summary>NaN and the infinities are refused, as the getter would read them back as the default.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentException($"The user-data key \"{key}\" cannot hold {value.ToString(CultureInfo.InvariantCulture)}: only a finite float reads back.", nameof(value));
+        Write(key, "Single", value.ToString(CultureInfo.InvariantCulture));
+    }
 
     public static void Set<T>(string key, T value)
     {
