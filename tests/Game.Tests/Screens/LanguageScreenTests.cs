@@ -131,12 +131,16 @@ public sealed class LanguageScreenTests(AppContent served) : AppTest(served)
         Assert.Equal(("de", "de"), (AccountManager.Language, VideoManager.VideoLanguage));
     }
 
-    /// <summary>The way back from the settings is blocked, so a choice that leaves the screen refusing taps traps the child.</summary>
+    /// <summary>
+    /// The way back from the settings is blocked, so a choice that leaves the screen refusing taps, or refusing the
+    /// next voice download, traps the child.
+    /// </summary>
     [Theory]
-    [InlineData("en", false)]
-    [InlineData("en", true)]
-    [InlineData("de", true)]
-    public void AfterAChoiceTheLanguageChosenAgainFromTheSettingsIsTaken(string first, bool withoutVideos)
+    [InlineData("en", "de", false)]
+    [InlineData("en", "de", true)]
+    [InlineData("de", "en", true)]
+    [InlineData("de", "de", false)]
+    public void AfterAChoiceTheLanguageChosenAgainFromTheSettingsIsTaken(string first, string second, bool withoutVideos)
     {
         OpenLanguages();
         // A table without files is done inside the call that starts it.
@@ -149,7 +153,6 @@ public sealed class LanguageScreenTests(AppContent served) : AppTest(served)
         Tap(ScreenOf<SettingsScreen>(SettingsScreen.Key).languageButton);
         RunUntilShown(LanguageScreen.Key);
 
-        string second = first == "en" ? "de" : "en";
         Choose(second);
         RunUntilShown(IntroScreen.Key);
         Assert.Equal(second, AccountManager.Language);
