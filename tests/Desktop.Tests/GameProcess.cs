@@ -35,13 +35,15 @@ public sealed partial class GameProcess : IDisposable
             Directory.CreateDirectory(Path.Combine(DataFolder, "UserData"));
             File.WriteAllText(Path.Combine(DataFolder, "UserData", "language"), "String:" + language);
         }
-        var start = new ProcessStartInfo("dotnet")
+        // Through env, with the quit signals at their defaults: a shell starts a background job with SIGINT ignored,
+        // and the game would inherit that and never hear the signal when the tests themselves run in the background.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             Environment = { ["TAVIK_CONTENT"] = ContentWithServerPort(ServerPort), ["DISPLAY"] = GameDisplay.Name },
         };
-        foreach (string arg in (string[])[GamePath(), "--data-dir", DataFolder, .. args]) start.ArgumentList.Add(arg);
+        foreach (string arg in (string[])["--default-signal=INT,TERM", "dotnet", GamePath(), "--data-dir", DataFolder, .. args]) start.ArgumentList.Add(arg);
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
