@@ -23,7 +23,7 @@ public sealed class BrokenClockTests : IDisposable
 
     bool AnyPartMoved() => Parts.Any(type => Vector2.Distance(Clock.GetElement(type).Transform.Position.AsVector2(), Home(type)) > 0.5f);
 
-    /// <summary>The pieces, lying still in a row along the floor, each dragged home by a finger.</summary>
+    /// <summary>The pieces, lying still in a row along the floor, each lifted clear of the row and dragged home by a finger.</summary>
     void RepairByHand()
     {
         var host = fixture.Host;
@@ -32,11 +32,14 @@ public sealed class BrokenClockTests : IDisposable
         foreach (var type in Parts)
         {
             var grab = Clock.GetElement(type).Transform.Position.AsVector2();
+            // Lifted first: a piece dragged straight home sweeps along the row, can knock its neighbour onto the
+            // next piece, and the finger meant for that neighbour then takes the piece on top.
+            var lifted = grab + new Vector2(0f, 220f);
             host.Input.TouchDown(0, grab);
             host.Step(GameScreenFixture.Frame);
-            for (int i = 1; i <= 12; i++)
+            for (int i = 1; i <= 16; i++)
             {
-                host.Input.TouchMove(0, Vector2.Lerp(grab, Home(type), i / 12f));
+                host.Input.TouchMove(0, i <= 4 ? Vector2.Lerp(grab, lifted, i / 4f) : Vector2.Lerp(lifted, Home(type), (i - 4) / 12f));
                 host.Step(GameScreenFixture.Frame);
             }
             host.Input.TouchUp(0);
