@@ -10,8 +10,12 @@ using LuaUserData = MoonSharp.Interpreter.UserData;
 /// </summary>
 public static class LuaToJsonConverter
 {
-    /// <summary>The soft sandbox minus the module that lets a script compile and run further code.</summary>
-    const CoreModules SandboxModules = CoreModules.Preset_SoftSandbox & ~CoreModules.Dynamic;
+    /// <summary>
+    /// The soft sandbox minus the module that lets a script compile and run further code, and minus the JSON module,
+    /// whose writer follows a table that holds itself until the process runs off its stack and makes any length of
+    /// text inside one call, where no budget can stop it; the converter writes the JSON itself.
+    /// </summary>
+    internal const CoreModules SandboxModules = CoreModules.Preset_SoftSandbox & ~CoreModules.Dynamic & ~CoreModules.Json;
 
     /// <summary>The globals the interpreter itself provides; never reported as tables of a script.</summary>
     public static readonly IReadOnlyList<string> excludedGlobalVariables =

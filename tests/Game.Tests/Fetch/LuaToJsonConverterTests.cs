@@ -20,7 +20,7 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [Fact]
     public void EveryTableTheSandboxProvidesIsExcluded()
     {
-        var script = new Script(CoreModules.Preset_SoftSandbox & ~CoreModules.Dynamic);
+        var script = new Script(LuaToJsonConverter.SandboxModules);
         var provided = script.Globals.Pairs.Where(p => p.Value.Type == DataType.Table).Select(p => p.Key.String);
         Assert.Empty(provided.Except(LuaToJsonConverter.excludedGlobalVariables));
         Assert.Empty(LuaToJsonConverter.GetGlobalTableNames(""));
@@ -33,6 +33,8 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [InlineData("os.execute('true')", "ScriptRuntimeException")]
     [InlineData("dofile('/etc/passwd')", "ScriptRuntimeException")]
     [InlineData("dynamic.eval('1')", "ScriptRuntimeException")]
+    // The JSON module's writer would run off the process's stack on a table that holds itself (a.a = a).
+    [InlineData("s = json.serialize({ 1 })", "ScriptRuntimeException")]
     [InlineData("function deeper(n) return deeper(n + 1) + 1 end\ndeeper(1)", "IndexOutOfRangeException")]
     public void AFailingOrUnsandboxedScriptIsLoggedAndListsNothing(string script, string exception)
     {
