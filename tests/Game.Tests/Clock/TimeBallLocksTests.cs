@@ -123,6 +123,33 @@ public sealed class TimeBallLocksTests : IDisposable
         Assert.Equal(0, wrongLocks);
     }
 
+    /// <summary>
+    /// At 2:05 the two locks stand close: a ball laid on its own ring on the side towards the other, already filled
+    /// and gone, touches that one too. The filled lock is no longer in the way.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABallOnItsOwnLockIsTakenWhileItTouchesTheOtherFilledLock(bool hourFirst)
+    {
+        Play(2, 5);
+        var (first, second) = hourFirst ? (Locks.hourBall, Locks.minuteBall) : (Locks.minuteBall, Locks.hourBall);
+        RectTransform LockOf(TimeBall ball) => ball == Locks.hourBall ? Locks.hourLock : Locks.minuteLock;
+        PutBall(first, LockOf(first));
+        Assert.True(fixture.Host.RunUntil(() => !LockOf(first).GameObject.ActiveSelf, 2f));
+
+        var own = LockOf(second).Position.AsVector2();
+        var filled = LockOf(first).Position.AsVector2();
+        var on = own + 40f * Vector2.Normalize(filled - own);
+        second.Body.Position = on;
+        second.Body.Velocity = Vector2.Zero;
+        Assert.True(Vector2.Distance(on, filled) < Locks.RingRadius(LockOf(first)) + second.Radius, "the ball touches the filled lock too");
+        fixture.Host.Step();
+
+        Assert.True(Locks.IsLocked);
+        Assert.Equal(0, wrongLocks);
+    }
+
     [Theory]
     [InlineData(3, 0, 270f, 0f)]
     [InlineData(3, 40, 250f, 120f)]

@@ -146,10 +146,9 @@ public sealed class TimeBallLocks : Behaviour
 
     void Check(TimeBall ball, RectTransform ownLock, RectTransform wrongLock, bool otherLocked)
     {
-        if (Touches(ball, wrongLock))
-        {
-            if (!otherLocked) Reject(ball, wrongLock);
-        }
+        // The other ball's lock, once filled, has shrunk away: a ball that still reaches where it stood is on
+        // its own ring all the same, so the filled lock neither pushes it nor keeps it from its own lock.
+        if (!otherLocked && Touches(ball, wrongLock)) Reject(ball, wrongLock);
         // A decoy that takes no part is not there at all: hidden, it must not keep a ball from its own lock.
         else if (decoyLockEnabled && Touches(ball, decoyLock)) Reject(ball, decoyLock);
         else if (Touches(ball, ownLock)) Lock(ball, ownLock);
