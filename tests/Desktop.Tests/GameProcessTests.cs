@@ -86,6 +86,17 @@ public sealed class StartingTests
         Assert.DoesNotContain(second.Lines, l => l.Contains("Error:"));
     }
 
+    /// <summary>The level stage downloads nothing, so Tavik speaks with the packaged English voice whatever language is stored.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void ALevelOpenedAloneHasTavikSpeaking(string? stored)
+    {
+        using var game = new GameProcess(GameProcess.FreePort(), stored, "--level", "HalfAndWholeHours");
+        Assert.True(game.WaitForLine("Tavik says", Run), string.Join("\n", game.Lines));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

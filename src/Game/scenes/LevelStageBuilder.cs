@@ -1,4 +1,5 @@
 using Engine;
+using Zindara.Audio;
 using Zindara.Model;
 using Zindara.Model.Modes;
 using Zindara.Navigation;
@@ -22,6 +23,9 @@ public static class LevelStageBuilder
     {
         AccountManager.Initialize();
         if (AccountManager.Language.Length == 0) AccountManager.SetLanguage("en");
+        // The stored language is loaded without its voice, and this stage downloads nothing: Tavik speaks with
+        // the packaged English voice, and the stored choice stays as it was.
+        else AudioManager.Instance?.LanguageChanged("en");
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var game = TellTimeScreenBuilder.Build();
         var score = ScoreScreenBuilder.Build();
