@@ -84,6 +84,9 @@ public static class LuaToJsonConverter
             typesRegistered = true;
         }
         var script = new Script(SandboxModules);
+        // A script's print goes to the log, where its line breaks cannot pass for entries of their own and each line
+        // it makes counts towards the budget, not raw to the terminal.
+        script.Options.DebugPrint = Log.Info;
         script.AttachDebugger(new LuaBudget(instructionBudget, MemoryBudget));
         LuaStringLimits.Apply(script);
         script.DoString(luaScript);

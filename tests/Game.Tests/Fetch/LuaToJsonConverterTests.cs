@@ -64,6 +64,7 @@ public sealed class LuaToJsonConverterTests : IDisposable
         { "s = string.rep('x', 2^20)\nc = s:gsub('x', { x = s })", "string.gsub would make a string of" },
         { "s = string.rep('x', 2^20)\nc = s:gsub('x', function() return s end)", "string.gsub would make a string of" },
         { "s = string.rep('a9999999', 300)\nc = s:gsub('(a)(%d+)', string.rep)", "string.gsub would make a string of" },
+        { "s = string.rep('x', 2^24)\nfor i = 1, 1e6 do print(s) end", "made more than 256 MB" },
     };
 
     [Theory]
@@ -73,6 +74,14 @@ public sealed class LuaToJsonConverterTests : IDisposable
         host.ExpectLog(LogType.Exception, because);
         // A small budget keeps the test quick; the default is the same count, only larger.
         Assert.Empty(LuaToJsonConverter.GetGlobalTableNames("levels = {}\n" + script, instructionBudget: 100_000));
+    }
+
+    [Fact]
+    public void WhatAScriptPrintsIsLoggedAsInformation()
+    {
+        const string printed = "levels read\n[00:00:00.000] Error: forged";
+        Assert.Equal(["levels"], LuaToJsonConverter.GetGlobalTableNames($"levels = {{}}\nprint([[{printed}]])"));
+        Assert.Equal(printed, Assert.Single(log.Lines, l => l.Type == LogType.Log).Message);
     }
 
     [Fact]
