@@ -13,8 +13,6 @@ public sealed record WindowOptions(int Width = 1600, int Height = 900, string Ti
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    static readonly Raylib_cs.Color Background = new(24, 28, 40, 255);
-
     static volatile bool closeRequested;
 
     readonly RaylibAudioOutput? audio;
@@ -73,14 +71,15 @@ public sealed class RaylibHost : IDisposable
             bool screenshot = screenshotPath is not null && frame == maxFrames - 1;
             UpdateScreenSize();
             Runtime.Frame(pacer.TakeFrameTime());
-            bool present = frame == 0 || screenshot || MustPresent();
+            // What the window system asked for, or a new size, is drawn whole; the rest only where it changed.
+            bool whole = frame == 0 | WindowEvents.TakeRefresh() | Raylib_cs.Raylib.IsWindowResized();
+            bool present = whole || screenshot || UiRenderer.HasChanges || !windowEvents;
             if (present)
             {
                 Raylib_cs.Raylib.BeginDrawing();
-                Raylib_cs.Raylib.ClearBackground(Background);
-                UiRenderer.Present();
+                UiRenderer.ShowInWindow(whole);
                 if (screenshot) saved = SaveScreenshot(screenshotPath!);
-                Raylib_cs.Raylib.EndDrawing();
+                UiRenderer.EndWindowFrame();
                 if (frame == 0) Log.Info($"First frame shown {StartedSecondsAgo():0.000} s after the process started");
             }
             else Raylib_cs.Raylib.PollInputEvents();
@@ -95,10 +94,6 @@ public sealed class RaylibHost : IDisposable
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         return (DateTime.Now - process.StartTime).TotalSeconds;
     }
-
-    /// <summary>Whether the window shows something other than this frame, or must be drawn again anyway.</summary>
-    bool MustPresent() =>
-        UiRenderer.HasChanges | WindowEvents.TakeRefresh() | Raylib_cs.Raylib.IsWindowResized() || !windowEvents;
 
     /// <summary>Ends the run after the frame under way, as closing the window does, or before it starts; safe from any thread.</summary>
     public static void RequestClose() => closeRequested = true;

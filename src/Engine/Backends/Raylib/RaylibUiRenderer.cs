@@ -6,7 +6,9 @@ namespace Engine.Backends.Raylib;
 /// Draws the interface into the window (or a render texture) with raylib's batch: the engine's y-up target pixels
 /// are flipped to raylib's y-down here, and masks use the stencil buffer, marked through a shader that drops
 /// transparent pixels so a round picture masks as a circle, not as its square. A frame's drawing is first kept in
-/// a list and sent to the card only when presented, so a window can tell that a frame would look like the last.
+/// a list and sent to the card only when presented, so a window can tell that a frame would look like the last, and
+/// where it differs: the window keeps its picture between frames and draws again only there (see
+/// <see cref="FrameDamage"/>), clipped to it, which gives the pixels a whole redraw gives.
 /// </summary>
 public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
 {
@@ -29,8 +31,13 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         }
         """;
 
+    /// <summary>What the window shows where nothing is drawn.</summary>
+    public static readonly Raylib_cs.Color WindowBackground = new(24, 28, 40, 255);
+
     readonly UiRenderer walker = new();
     readonly DrawList offScreen = new();
+    IWindowPicture? picture;
+    readonly FrameDamage damage = new();
     DrawList recorded = new();
     DrawList shown = new();
     bool recordedIsNew;
@@ -58,14 +65,74 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
     /// <summary>Sends the frame drawn last into whatever raylib is drawing into; again, when nothing was drawn since.</summary>
     public void Present()
     {
-        if (recordedIsNew) (shown, recorded, recordedIsNew) = (recorded, shown, false);
-        HasChanges = false;
+        TakeRecorded();
         targetHeight = Screen.Height;
         textures.Prepare(shown);
         Begin();
         shown.Replay(this);
         End();
         textures.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws the frame drawn last into the window's kept picture, inside the window's frame under way: only where
+    /// this frame differs from the one the picture holds, or whole when <paramref name="whole"/> asks for it (the first
+    /// frame, one the window system asked for) or most of it changed. <see cref="EndWindowFrame"/> then shows it.
+    /// </summary>
+    public void ShowInWindow(bool whole)
+    {
+        var before = shown;
+        bool drawnSince = recordedIsNew;
+        TakeRecorded();
+        picture ??= IWindowPicture.ForWindow();
+        int width = Screen.Width, height = Screen.Height;
+        // A window whose pixels are not the screen's units (a scaled display) is drawn whole: its areas would not match.
+        whole |= picture.Fit(width, height) | Raylib_cs.Raylib.GetRenderWidth() != width | Raylib_cs.Raylib.GetRenderHeight() != height;
+        if (!picture.IsUsable)
+        {
+            LastAreas = null;
+            Raylib_cs.Raylib.ClearBackground(WindowBackground);
+            Present();
+            return;
+        }
+        LastAreas = whole ? null : drawnSince ? damage.Between(before, shown, width, height) : [];
+        targetHeight = height;
+        textures.Prepare(shown);
+        picture.BeginDrawing();
+        if (LastAreas is null) DrawArea(null);
+        else foreach (var area in LastAreas) DrawArea(area);
+        picture.EndDrawing();
+        textures.EndFrame();
+    }
+
+    /// <summary>Shows what <see cref="ShowInWindow"/> drew and ends the window's frame.</summary>
+    public void EndWindowFrame() => picture!.Show(LastAreas);
+
+    /// <summary>The areas the window drew again in its last frame; null when it drew the whole window.</summary>
+    internal IReadOnlyList<RectInt>? LastAreas { get; private set; }
+
+    /// <summary>The window's kept picture, rows from the bottom.</summary>
+    internal Raylib_cs.Image ReadWindowPicture() => picture!.ReadPixels();
+
+    void DrawArea(RectInt? area)
+    {
+        if (area is { } clip)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
+        }
+        Raylib_cs.Raylib.ClearBackground(WindowBackground);
+        Begin();
+        shown.Replay(this, area is { } a ? new Rect(a.X, a.Y, a.Width, a.Height) : null);
+        End();
+        if (area is not null) Rlgl.DisableScissorTest();
+    }
+
+    void TakeRecorded()
+    {
+        if (recordedIsNew) (shown, recorded, recordedIsNew) = (recorded, shown, false);
+        HasChanges = false;
     }
 
     /// <summary>Draws one canvas only, at once, into whatever raylib is drawing into, of the given height in pixels.</summary>
@@ -201,6 +268,8 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
 
     public void Dispose()
     {
+        picture?.Dispose();
+        picture = null;
         textures.Dispose();
         if (maskShader is { } shader) Raylib_cs.Raylib.UnloadShader(shader);
         maskShader = null;

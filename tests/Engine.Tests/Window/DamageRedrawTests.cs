@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Backends.Raylib;
+using Engine.Tests.UI;
+
+namespace Engine.Tests.Window;
+
+/// <summary>
+/// The window's picture, drawn again only where a frame changed, against the same frame drawn whole, pixel for pixel
+/// (at most one level apart in a channel), in the real window.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
+{
+    readonly HeadlessHost host = new(screenWidth: WindowFixture.Width, screenHeight: WindowFixture.Height);
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>
+    /// Shows frames in the window, each after its change; answers, per frame, whether the frame was drawn only in
+    /// part, and the worst pixel's difference from the whole redraw with where it lies.
+    /// </summary>
+    List<(bool InPart, string Difference)> ShowFrames(int count, Action<int> change) => window.Run(h =>
+    {
+        var seen = new List<(bool, string)>();
+        for (int frame = 0; frame < count; frame++)
+        {
+            change(frame);
+            h.UiRenderer.Draw();
+            Raylib_cs.Raylib.BeginDrawing();
+            h.UiRenderer.ShowInWindow(whole: frame == 0);
+            h.UiRenderer.EndWindowFrame();
+            seen.Add((h.UiRenderer.LastAreas is not null, RedrawComparison.WorstDifference(h.UiRenderer)));
+        }
+        return seen;
+    });
+
+    [WindowFact]
+    public void ASmallElementMovingOverAMaskAndTextDrawsWhatAWholeRedrawDraws()
+    {
+        var canvas = UiScene.Canvas();
+        var backdrop = UiScene.Image(canvas.Transform, "backdrop", new Vector2(0, 0), new Vector2(WindowFixture.Width, WindowFixture.Height));
+        backdrop.Sprite = SvgArt.LoadSprite("art/gallery/stripes.svg");
+        var mask = UiScene.Image(canvas.Transform, "mask", new Vector2(200, 200), new Vector2(200, 200));
+        mask.Sprite = SvgArt.LoadSprite("art/gallery/circle.svg");
+        mask.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var inside = UiScene.Image(mask.Transform, "inside", new Vector2(-20, -20), new Vector2(240, 240));
+        inside.Color = new Color(1, 0, 0, 0.7f);
+        var outside = UiScene.Image(mask.Transform, "outside", new Vector2(-20, -20), new Vector2(240, 240));
+        outside.Color = new Color(0, 0, 1, 0.5f);
+        outside.VisibleOutsideMask = true;
+        var label = UiScene.Rect(canvas.Transform, "label", new Vector2(150, 420), new Vector2(500, 50)).GameObject.AddComponent<Text>();
+        label.FontSize = 40;
+        label.Value = "Quarter past three";
+        var mover = UiScene.Image(canvas.Transform, "mover", new Vector2(100, 300), new Vector2(40, 40));
+        mover.Sprite = SvgArt.LoadSprite("art/gallery/circle.svg");
+        mover.Color = new Color(0, 1, 0, 0.6f);
+
+        var frames = ShowFrames(24, frame =>
+        {
+            // Across the mask, its outside and the text, and the text changing half way.
+            mover.RectTransform.AnchoredPosition = new Vector2(100 + frame * 23, 260 + frame * 8);
+            if (frame == 12) label.Value = "Half past three";
+        });
+
+        Assert.All(frames.Skip(1), f => Assert.True(f.InPart, "a small change redrew the whole window"));
+        Assert.All(frames, f => Assert.True(f.Difference == "", f.Difference));
+    }
+
+    [WindowFact]
+    public void ElementsAppearingMovingInAndOutOfAMaskAndFadingDrawWhatAWholeRedrawDraws()
+    {
+        var canvas = UiScene.Canvas();
+        var mask = UiScene.Image(canvas.Transform, "mask", new Vector2(300, 150), new Vector2(220, 220));
+        mask.Sprite = SvgArt.LoadSprite("art/gallery/circle.svg");
+        mask.GameObject.AddComponent<Mask>().ShowMaskGraphic = true;
+        var child = UiScene.Image(mask.Transform, "child", new Vector2(0, 0), new Vector2(120, 60));
+        child.Color = Color.Red;
+        var popup = UiScene.Image(canvas.Transform, "popup", new Vector2(50, 400), new Vector2(160, 100));
+        popup.Color = new Color(1, 1, 0, 0.8f);
+        var mesh = UiScene.Rect(canvas.Transform, "mesh", new Vector2(600, 400), new Vector2(150, 150)).GameObject.AddComponent<MeshGraphic>();
+        var group = UiScene.Rect(canvas.Transform, "group", new Vector2(0, 0), new Vector2(WindowFixture.Width, WindowFixture.Height)).GameObject.AddComponent<CanvasGroup>();
+        var faded = UiScene.Image(group.Transform, "faded", new Vector2(20, 20), new Vector2(100, 100));
+        faded.Color = Color.Blue;
+
+        var frames = ShowFrames(14, frame =>
+        {
+            popup.GameObject.SetActive(frame % 3 != 1);
+            child.RectTransform.AnchoredPosition = new Vector2(frame * 20 - 60, frame * 10);
+            mask.RectTransform.AnchoredPosition = new Vector2(300 + (frame % 4) * 7, 150);
+            float lift = frame * 5;
+            mesh.SetMesh([new(0, lift), new(150, 0), new(0, 150)], [Color.Green, Color.Green, Color.White], [0, 1, 2]);
+            group.Alpha = 1 - frame / 14f;
+        });
+
+        Assert.All(frames, f => Assert.True(f.Difference == "", f.Difference));
+    }
+
+    [WindowFact]
+    public void ASlideOfTheWholeCanvasIsDrawnWhole()
+    {
+        var canvas = UiScene.Canvas();
+        var page = UiScene.Image(canvas.Transform, "page", new Vector2(0, 0), new Vector2(WindowFixture.Width, WindowFixture.Height));
+        page.Sprite = SvgArt.LoadSprite("art/gallery/stripes.svg");
+
+        var frames = ShowFrames(5, frame => page.RectTransform.AnchoredPosition = new Vector2(frame * 90, 0));
+
+        Assert.All(frames, f => Assert.False(f.InPart));
+        Assert.All(frames, f => Assert.True(f.Difference == "", f.Difference));
+    }
+}
+
+/// <summary>The window's kept picture against the frame drawn whole off screen, in the same GL context.</summary>
+public static class RedrawComparison
+{
+    /// <summary>Empty when every pixel is within one level per channel; otherwise the worst pixel and its values.</summary>
+    public static string WorstDifference(RaylibUiRenderer renderer)
+    {
+        int width = Screen.Width, height = Screen.Height;
+        using var whole = new StencilRenderTexture(width, height);
+        Raylib_cs.Raylib.BeginTextureMode(whole.Target);
+        Raylib_cs.Raylib.ClearBackground(RaylibUiRenderer.WindowBackground);
+        renderer.DrawLastFrame(height);
+        Raylib_cs.Raylib.EndTextureMode();
+        var expected = whole.ReadPixels();
+        var actual = renderer.ReadWindowPicture();
+        try
+        {
+            int worst = 0;
+            string where = "";
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    var e = Raylib_cs.Raylib.GetImageColor(expected, x, y);
+                    var a = Raylib_cs.Raylib.GetImageColor(actual, x, y);
+                    int d = Math.Max(Math.Max(Math.Abs(e.R - a.R), Math.Abs(e.G - a.G)), Math.Abs(e.B - a.B));
+                    if (d <= worst) continue;
+                    worst = d;
+                    where = $"at ({x}, {y}) from the bottom left: whole redraw ({e.R}, {e.G}, {e.B}), kept picture ({a.R}, {a.G}, {a.B})";
+                }
+            return worst <= 1 ? "" : where;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(expected);
+            Raylib_cs.Raylib.UnloadImage(actual);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+#!/usr/bin/env bash
+# What a screen that moves costs: the share of one core the game uses over 20 s, and its resident memory at the end,
+# in a window filling a 1600x900 virtual screen of its own. Each screen is measured in a fresh data folder, English
+# chosen:
+#   telltime  tell-the-time (--level TellTime) with Tavik idle, nothing touched;
+#   drag      tell-the-time with the minute hand dragged round the face without pause (xdotool);
+#   bus       the bus game (--level HalfAndWholeHours) from its start, while Tavik speaks;
+#   menu      the menu left alone.
+# Usage: tools/measure-moving.sh [--screens telltime,drag,bus,menu] [--runs N] [SECONDS] [path/to/TavikClock.dll ...]
+#   (default: all four screens, one run each, 20 s, the Release build; several builds are measured turn about, screen
+#   by screen, so that they share the machine's load)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+screens=telltime,drag,bus,menu
+runs=1
+while [[ "${1:-}" == --* ]]; do
+  case $1 in
+    --screens) screens=$2; shift 2 ;;
+    --runs) runs=$2; shift 2 ;;
+    *) echo "unknown option $1" >&2; exit 2 ;;
+  esac
+done
+seconds=20
+if [[ "${1:-}" =~ ^[0-9]+$ ]]; then seconds=$1; shift; fi
+builds=("$@")
+[ ${#builds[@]} -gt 0 ] || builds=(src/Desktop/bin/Release/net10.0/TavikClock.dll)
+command -v xdotool >/dev/null || { echo "the hand is dragged with xdotool: apt-get install xdotool" >&2; exit 1; }
+ticks=$(getconf CLK_TCK)
+# The clock's middle in tell-the-time in the default 1600x900 window, and how far out on the minute hand to hold it.
+centre=(799 494)
+radius=150
+
+display=:$((RANDOM % 400 + 100))
+while [ -e "/tmp/.X11-unix/X${display#:}" ]; do display=:$((RANDOM % 400 + 100)); done
+Xvfb "$display" -screen 0 1600x900x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+scratch=$(mktemp -d)
+dragger=
+trap 'kill $xvfb 2>/dev/null; [ -z "$dragger" ] || kill "$dragger" 2>/dev/null; rm -rf "$scratch"' EXIT
+export DISPLAY=$display
+sleep 1
+
+await_screen() {
+  local name=$1 log=$2
+  for _ in $(seq 300); do grep -q "$name shown" "$log" && break; sleep 0.1; done
+  grep -q "$name shown" "$log" || { echo "$name was not reached; the log ends:" >&2; tail -5 "$log" >&2; return 1; }
+}
+
+# Holds the minute hand and turns it round the face, a turn every four seconds, until killed.
+drag_round() {
+  local window=$1 angle x y
+  read -r x y < <(awk -v a=60 -v r=$radius -v cx="${centre[0]}" -v cy="${centre[1]}" 'BEGIN { printf "%d %d\n", cx + r * cos(a * 3.14159 / 180), cy - r * sin(a * 3.14159 / 180) }')
+  xdotool mousemove --window "$window" "$x" "$y" mousedown 1
+  angle=60
+  while true; do
+    angle=$(( (angle - 6 + 360) % 360 ))
+    read -r x y < <(awk -v a=$angle -v r=$radius -v cx="${centre[0]}" -v cy="${centre[1]}" 'BEGIN { printf "%d %d\n", cx + r * cos(a * 3.14159 / 180), cy - r * sin(a * 3.14159 / 180) }')
+    xdotool mousemove --window "$window" "$x" "$y"
+    sleep 0.066
+  done
+}
+
+measure() {
+  local screen=$1 build=$2 data=$scratch/data-$RANDOM$RANDOM
+  mkdir -p "$data/UserData"
+  printf 'String:en' >"$data/UserData/language"
+  local log=$data/out.txt args=() shown settle
+  : >"$log"
+  case $screen in
+    telltime) args=(--level TellTime) shown=ClockScreen settle=6 ;;
+    drag) args=(--level TellTime) shown=ClockScreen settle=6 ;;
+    bus) args=(--level HalfAndWholeHours) shown=ClockScreen settle=1 ;;
+    menu) shown=MenuScreen settle=5 ;;
+    *) echo "unknown screen $screen" >&2; return 1 ;;
+  esac
+  dotnet "$build" --data-dir "$data" "${args[@]}" >"$log" 2>&1 &
+  local pid=$!
+  await_screen "$shown" "$log" || { kill -KILL "$pid"; return 1; }
+  sleep "$settle"
+  if [ "$screen" = drag ]; then
+    local window
+    window=$(xdotool search --sync --name "^Tavik.s Clock$" | head -1)
+    drag_round "$window" &
+    dragger=$!
+    sleep 0.5
+  fi
+  local before after
+  before=$(awk '{ print $14 + $15 }' "/proc/$pid/stat")
+  sleep "$seconds"
+  after=$(awk '{ print $14 + $15 }' "/proc/$pid/stat")
+  rss=$(awk '/^VmRSS/ { print $2 }' "/proc/$pid/status")
+  if [ -n "$dragger" ]; then kill "$dragger" 2>/dev/null || true; wait "$dragger" 2>/dev/null || true; dragger=; xdotool mouseup 1 || true; fi
+  kill -TERM "$pid" 2>/dev/null || true
+  for _ in $(seq 30); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
+  kill -KILL "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+  share=$(awk -v c="$((after - before))" -v t="$ticks" -v s="$seconds" 'BEGIN { printf "%.1f", 100 * c / t / s }')
+}
+
+echo "A moving screen for ${seconds} s, 1600x900 virtual screen, ${runs} run(s) each:"
+for screen in ${screens//,/ }; do
+  for build in "${builds[@]}"; do
+    shares=() rsses=()
+    for _ in $(seq "$runs"); do
+      if measure "$screen" "$build"; then shares+=("$share") rsses+=("$rss"); fi
+    done
+    [ ${#shares[@]} -gt 0 ] || { echo "$build $screen: no run succeeded"; continue; }
+    printf '%s\n' "${shares[@]}" | sort -n | awk -v n="$build $screen" -v r="$(printf '%s\n' "${rsses[@]}" | sort -n | tail -1)" \
+      '{ v[NR] = $1 } END { printf "%-70s %6.1f%% of a core (%.1f-%.1f) %6.0f MB resident at most\n", n, v[int((NR + 1) / 2)], v[1], v[NR], r / 1024 }'
+  done
+done
