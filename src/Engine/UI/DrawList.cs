@@ -62,6 +62,11 @@ public sealed class DrawList : IUiDrawTarget
 
     public Kind KindOf(int call) => calls[call].Kind;
 
+    /// <summary>The texture a call draws with, and its version then.</summary>
+    public (Texture? Texture, int Version) TextureOf(int call) => (calls[call].Texture, calls[call].TextureVersion);
+
+    public ReadOnlySpan<UiVertex> VerticesOf(int call) => CollectionsMarshal.AsSpan(vertices).Slice(calls[call].FirstVertex, calls[call].VertexCount);
+
     /// <summary>The smallest rectangle, in target pixels, that holds the call's triangles; empty for a mask side.</summary>
     public Rect BoundsOf(int call) => calls[call].Bounds;
 

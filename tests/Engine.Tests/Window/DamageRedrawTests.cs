@@ -17,11 +17,11 @@ public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
 
     /// <summary>
     /// Shows frames in the window, each after its change; answers, per frame, whether the frame was drawn only in
-    /// part, and the worst pixel's difference from the whole redraw with where it lies.
+    /// part and how many pixels were drawn again, and the worst pixel's difference from the whole redraw with where it lies.
     /// </summary>
-    List<(bool InPart, string Difference)> ShowFrames(int count, Action<int> change) => window.Run(h =>
+    List<(bool InPart, long Redrawn, string Difference)> ShowFrames(int count, Action<int> change) => window.Run(h =>
     {
-        var seen = new List<(bool, string)>();
+        var seen = new List<(bool, long, string)>();
         for (int frame = 0; frame < count; frame++)
         {
             change(frame);
@@ -29,7 +29,8 @@ public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
             Raylib_cs.Raylib.BeginDrawing();
             h.UiRenderer.ShowInWindow(whole: frame == 0);
             h.UiRenderer.EndWindowFrame();
-            seen.Add((h.UiRenderer.LastAreas is not null, RedrawComparison.WorstDifference(h.UiRenderer)));
+            var areas = h.UiRenderer.LastAreas;
+            seen.Add((areas is not null, areas?.Sum(a => (long)a.Width * a.Height) ?? 0, RedrawComparison.AgainstWholeRedraw(h.UiRenderer)));
         }
         return seen;
     });
@@ -96,6 +97,30 @@ public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void APictureMostlyTransparentTurningOnALargeCanvasRedrawsOnlyNearWhatItShows()
+    {
+        var canvas = UiScene.Canvas();
+        var backdrop = UiScene.Image(canvas.Transform, "backdrop", new Vector2(0, 0), new Vector2(WindowFixture.Width, WindowFixture.Height));
+        backdrop.Sprite = SvgArt.LoadSprite("art/gallery/stripes.svg");
+        // A key near one corner of a canvas much larger than it, turned about a point of its own, as a character's layers are.
+        var layer = new Texture("layer", 200, 200, rgba =>
+        {
+            rgba.Clear();
+            for (int y = 20; y < 50; y++)
+                for (int x = 140; x < 180; x++)
+                    (rgba[(y * 200 + x) * 4], rgba[(y * 200 + x) * 4 + 1], rgba[(y * 200 + x) * 4 + 3]) = (255, (byte)(x * 3), (byte)(y * 5));
+        });
+        var key = UiScene.Rect(canvas.Transform, "key", new Vector2(200, 150), new Vector2(400, 400)).GameObject.AddComponent<RawImage>();
+        key.Texture = layer;
+        key.RectTransform.Pivot = new Vector2(0.8f, 0.8f);
+
+        var frames = ShowFrames(20, frame => key.RectTransform.LocalRotation = frame * 17);
+
+        Assert.All(frames, f => Assert.True(f.Difference == "", f.Difference));
+        Assert.All(frames.Skip(2), f => Assert.True(f.InPart && f.Redrawn < 400 * 400 / 2, $"{f.Redrawn} pixels drawn again"));
+    }
+
+    [WindowFact]
     public void ASlideOfTheWholeCanvasIsDrawnWhole()
     {
         var canvas = UiScene.Canvas();
@@ -109,40 +134,46 @@ public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
     }
 }
 
-/// <summary>The window's kept picture against the frame drawn whole off screen, in the same GL context.</summary>
+/// <summary>The window's kept picture against the same frame drawn whole into the window.</summary>
 public static class RedrawComparison
 {
-    /// <summary>Empty when every pixel is within one level per channel; otherwise the worst pixel and its values.</summary>
-    public static string WorstDifference(RaylibUiRenderer renderer)
+    /// <summary>
+    /// Empty when every pixel of the window's picture is within one level per channel of what a whole redraw of the
+    /// same frame draws there; otherwise the worst pixel and its values. The whole redraw stays in the window.
+    /// </summary>
+    public static string AgainstWholeRedraw(RaylibUiRenderer renderer)
     {
-        int width = Screen.Width, height = Screen.Height;
-        using var whole = new StencilRenderTexture(width, height);
-        Raylib_cs.Raylib.BeginTextureMode(whole.Target);
-        Raylib_cs.Raylib.ClearBackground(RaylibUiRenderer.WindowBackground);
-        renderer.DrawLastFrame(height);
-        Raylib_cs.Raylib.EndTextureMode();
-        var expected = whole.ReadPixels();
-        var actual = renderer.ReadWindowPicture();
+        var kept = renderer.ReadWindowPicture();
+        Raylib_cs.Raylib.BeginDrawing();
+        renderer.ShowInWindow(whole: true);
+        renderer.EndWindowFrame();
+        var whole = renderer.ReadWindowPicture();
         try
         {
-            int worst = 0;
-            string where = "";
-            for (int y = 0; y < height; y++)
-                for (int x = 0; x < width; x++)
-                {
-                    var e = Raylib_cs.Raylib.GetImageColor(expected, x, y);
-                    var a = Raylib_cs.Raylib.GetImageColor(actual, x, y);
-                    int d = Math.Max(Math.Max(Math.Abs(e.R - a.R), Math.Abs(e.G - a.G)), Math.Abs(e.B - a.B));
-                    if (d <= worst) continue;
-                    worst = d;
-                    where = $"at ({x}, {y}) from the bottom left: whole redraw ({e.R}, {e.G}, {e.B}), kept picture ({a.R}, {a.G}, {a.B})";
-                }
-            return worst <= 1 ? "" : where;
+            return WorstDifference(whole, kept);
         }
         finally
         {
-            Raylib_cs.Raylib.UnloadImage(expected);
-            Raylib_cs.Raylib.UnloadImage(actual);
+            Raylib_cs.Raylib.UnloadImage(whole);
+            Raylib_cs.Raylib.UnloadImage(kept);
         }
+    }
+
+    static unsafe string WorstDifference(Raylib_cs.Image expected, Raylib_cs.Image actual)
+    {
+        var e = new ReadOnlySpan<byte>(expected.Data, expected.Width * expected.Height * 4);
+        var a = new ReadOnlySpan<byte>(actual.Data, actual.Width * actual.Height * 4);
+        int worst = 1, at = -1;
+        for (int i = 0; i < e.Length; i++)
+        {
+            if (i % 4 == 3) continue;
+            int d = Math.Abs(e[i] - a[i]);
+            if (d <= worst) continue;
+            worst = d;
+            at = i / 4;
+        }
+        if (at < 0) return "";
+        int x = at % expected.Width, y = at / expected.Width, p = at * 4;
+        return $"at ({x}, {y}) from the bottom left: whole redraw ({e[p]}, {e[p + 1]}, {e[p + 2]}), kept picture ({a[p]}, {a[p + 1]}, {a[p + 2]})";
     }
 }

@@ -2,13 +2,15 @@ namespace Engine.Backends.Raylib;
 
 /// <summary>
 /// Where a frame's picture differs from the one before it, found from their draw lists alone: the calls that differ
-/// between the two (a call's pixels lie within its bounds, so its old and its new bounds hold every pixel it changed),
+/// between the two (a call changes pixels only within its bounds, so its old and its new bounds hold every pixel it
+/// changed),
 /// gathered into a few rectangles of whole pixels. Calls are matched in order; a run of calls that is only in one of
 /// the lists is matched past when it leaves the masks around the calls after it as they were. Whatever cannot be told
 /// so (a mask's side switched, the masks' nesting changed), or damage over most of the window, asks for a whole
 /// redraw.
 /// </summary>
-internal sealed class FrameDamage
+/// <param name="boundsOf">The part of the window a call of a list can change.</param>
+internal sealed class FrameDamage(Func<DrawList, int, Rect> boundsOf)
 {
     /// <summary>Rectangles at most: more are merged, since each costs a pass over the list.</summary>
     public const int MaxAreas = 4;
@@ -50,8 +52,8 @@ internal sealed class FrameDamage
             else if (i < endBefore && j < endAfter && Resync(before, ref i, endBefore, after, ref j, endAfter)) { }
             else if (i < endBefore && j < endAfter && SameRole(before.KindOf(i), after.KindOf(j)))
             {
-                Damage(before.BoundsOf(i++));
-                Damage(after.BoundsOf(j++));
+                Damage(boundsOf(before, i++));
+                Damage(boundsOf(after, j++));
             }
             else if (i == endBefore && SelfContained(after, j, endAfter)) DamageRun(after, ref j, endAfter);
             else if (j == endAfter && SelfContained(before, i, endBefore)) DamageRun(before, ref i, endBefore);
@@ -109,7 +111,7 @@ internal sealed class FrameDamage
 
     void DamageRun(DrawList list, ref int call, int end)
     {
-        for (; call < end; call++) Damage(list.BoundsOf(call));
+        for (; call < end; call++) Damage(boundsOf(list, call));
     }
 
     void Damage(Rect bounds)

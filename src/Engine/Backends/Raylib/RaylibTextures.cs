@@ -26,6 +26,9 @@ internal sealed class RaylibTextures : IDisposable
         public double LastShown;
         /// <summary>Let go while its painted texture lives on; it is painted and uploaded again when next shown.</summary>
         public bool Evicted;
+        /// <summary>Where a painted texture's pixels are not wholly transparent, in texels from its top left, and of which version.</summary>
+        public RectInt Visible;
+        public int VisibleVersion = -1;
     }
 
     // Weakly keyed, so that an upload never keeps its texture alive; the list finds the copies whose texture is gone.
@@ -81,7 +84,11 @@ internal sealed class RaylibTextures : IDisposable
             if (!upload.Evicted && upload.Version == texture.Version) return upload.Gpu.Id;
             if (!upload.Evicted && upload.Gpu.Id != 0 && upload.Gpu.Width == texture.Width && upload.Gpu.Height == texture.Height)
             {
-                WithPixels(texture, pixels => Raylib_cs.Raylib.UpdateTexture(upload.Gpu, pixels));
+                WithPixels(texture, pixels =>
+                {
+                    Raylib_cs.Raylib.UpdateTexture(upload.Gpu, pixels);
+                    NoteVisible(upload, texture, pixels);
+                });
                 upload.Version = texture.Version;
                 return upload.Gpu.Id;
             }
@@ -93,10 +100,35 @@ internal sealed class RaylibTextures : IDisposable
             uploaded.Add(texture, upload);
             all.Add((new WeakReference<Texture>(texture), upload));
         }
-        upload.Gpu = Create(texture);
+        upload.Gpu = Create(texture, upload);
         upload.Version = texture.Version;
         upload.Evicted = false;
         return upload.Gpu.Id;
+    }
+
+    /// <summary>
+    /// Where the version of the painted texture has pixels that are not wholly transparent, in texels from its top
+    /// left (empty when it has none); null when that is not known: not yet uploaded, or not painted.
+    /// </summary>
+    public RectInt? VisibleTexels(Texture texture, int version) =>
+        uploaded.TryGetValue(texture, out var upload) && upload.VisibleVersion == version ? upload.Visible : null;
+
+    static unsafe RectInt VisibleRegion(byte* rgba, int width, int height)
+    {
+        int left = width, right = -1, top = height, bottom = -1;
+        for (int y = 0; y < height; y++)
+        {
+            byte* row = rgba + (long)y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                if (row[x * 4 + 3] == 0) continue;
+                if (x < left) left = x;
+                if (x > right) right = x;
+                if (y < top) top = y;
+                bottom = y;
+            }
+        }
+        return right < 0 ? default : new RectInt(left, top, right - left + 1, bottom - top + 1);
     }
 
     unsafe delegate void PixelUse(byte* pixels);
@@ -123,10 +155,25 @@ internal sealed class RaylibTextures : IDisposable
         texture.ReleasePixels();
     }
 
-    unsafe Texture2D Create(Texture texture)
+    /// <summary>
+    /// Keeps where a painted texture is visible: layers of a picture are often painted on a canvas much larger than
+    /// what they show, and a window that draws only what changed needs to know what they can change.
+    /// </summary>
+    static unsafe void NoteVisible(Upload upload, Texture texture, byte* pixels)
+    {
+        if (!texture.Repaintable || upload.VisibleVersion == texture.Version) return;
+        upload.Visible = VisibleRegion(pixels, texture.Width, texture.Height);
+        upload.VisibleVersion = texture.Version;
+    }
+
+    unsafe Texture2D Create(Texture texture, Upload upload)
     {
         uint id = 0;
-        WithPixels(texture, pixels => id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1));
+        WithPixels(texture, pixels =>
+        {
+            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            NoteVisible(upload, texture, pixels);
+        });
         var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (gpu.Id == 0) Log.Error($"Texture {texture.Name} ({texture.Width}x{texture.Height}) could not be uploaded to the graphics card.");
         else Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);

@@ -37,7 +37,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
     readonly UiRenderer walker = new();
     readonly DrawList offScreen = new();
     IWindowPicture? picture;
-    readonly FrameDamage damage = new();
+    readonly FrameDamage damage;
     DrawList recorded = new();
     DrawList shown = new();
     bool recordedIsNew;
@@ -46,6 +46,8 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
     float targetHeight;
     int maskDepth;
     Color32 lastColor;
+
+    public RaylibUiRenderer() => damage = new FrameDamage(new VisibleBounds(textures).Of);
 
     /// <summary>Whether the frame drawn last looks different from the one presented last.</summary>
     public bool HasChanges { get; private set; } = true;
@@ -68,7 +70,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         TakeRecorded();
         targetHeight = Screen.Height;
         textures.Prepare(shown);
-        Begin();
+        Begin(WholeTarget);
         shown.Replay(this);
         End();
         textures.EndFrame();
@@ -116,18 +118,14 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
 
     void DrawArea(RectInt? area)
     {
-        if (area is { } clip)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
-        }
+        var clip = area ?? WholeTarget;
+        Begin(clip);
         Raylib_cs.Raylib.ClearBackground(WindowBackground);
-        Begin();
         shown.Replay(this, area is { } a ? new Rect(a.X, a.Y, a.Width, a.Height) : null);
         End();
-        if (area is not null) Rlgl.DisableScissorTest();
     }
+
+    RectInt WholeTarget => new(0, 0, Screen.Width, (int)targetHeight);
 
     void TakeRecorded()
     {
@@ -143,7 +141,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         walker.Render(offScreen, canvas);
         targetHeight = height;
         textures.Prepare(offScreen);
-        Begin();
+        Begin(WholeTarget);
         offScreen.Replay(this);
         End();
         textures.EndFrame();
@@ -155,15 +153,21 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         targetHeight = height;
         var frame = recordedIsNew ? recorded : shown;
         textures.Prepare(frame);
-        Begin();
+        Begin(WholeTarget);
         frame.Replay(this);
         End();
         textures.EndFrame();
     }
 
-    void Begin()
+    /// <summary>
+    /// Starts drawing, clipped to the area; a whole frame is clipped to the whole target, so that it is drawn the same
+    /// way as a part of it is (a software renderer takes other paths for unclipped pictures, a level or two apart).
+    /// </summary>
+    void Begin(RectInt clip)
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
         Rlgl.DisableBackfaceCulling();
         Gl.ClearStencil(0);
         Gl.Clear(Gl.StencilBufferBit);
@@ -175,6 +179,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
     void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         if (maskDepth != 0) Gl.Disable(Gl.StencilTest);
         maskDepth = 0;
         Rlgl.EnableBackfaceCulling();
