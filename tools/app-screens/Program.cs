@@ -149,8 +149,7 @@ void Shot(string name)
 {
     Runtime.Frame(1f / 60f);
     Raylib_cs.Raylib.BeginDrawing();
-    Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 40, 255));
-    host.UiRenderer.Present();
-    RaylibHost.SaveScreenshot(Path.Combine(output, name + ".png"));
-    Raylib_cs.Raylib.EndDrawing();
+    host.UiRenderer.ShowInWindow(whole: true);
+    host.SaveScreenshot(Path.Combine(output, name + ".png"));
+    host.UiRenderer.EndWindowFrame();
 }

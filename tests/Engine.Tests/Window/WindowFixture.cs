@@ -7,7 +7,7 @@ namespace Engine.Tests.Window;
 /// One hidden raylib window for the whole test run. Every call that touches OpenGL runs on the one thread that
 /// opened the window, through <see cref="Run{T}"/>; engine objects may be built on the test's own thread.
 /// </summary>
-public sealed class WindowFixture : IDisposable
+public class WindowFixture : IDisposable
 {
     public const int Width = 800;
     public const int Height = 600;
@@ -17,7 +17,11 @@ public sealed class WindowFixture : IDisposable
     RaylibHost? host;
     Exception? startFailure;
 
-    public WindowFixture()
+    public WindowFixture() : this(Width, Height)
+    {
+    }
+
+    protected WindowFixture(int width, int height)
     {
         // Without a display raylib ends the whole process when the window fails; the tests are skipped then anyway.
         if (!WindowFactAttribute.HasDisplay)
@@ -31,7 +35,7 @@ public sealed class WindowFixture : IDisposable
         {
             try
             {
-                host = new RaylibHost(new WindowOptions(Width, Height, "window tests", Hidden: true));
+                host = new RaylibHost(new WindowOptions(width, height, "window tests", Hidden: true));
             }
             catch (Exception e)
             {
@@ -83,8 +87,19 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    public const string NoDisplay = "needs a display: run the tests under xvfb-run -a";
+
     public WindowFactAttribute()
     {
-        if (!HasDisplay) Skip = "needs a display: run the tests under xvfb-run -a";
+        if (!HasDisplay) Skip = NoDisplay;
+    }
+}
+
+/// <summary>A theory that needs a display, skipped without one as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowFactAttribute.HasDisplay) Skip = WindowFactAttribute.NoDisplay;
     }
 }

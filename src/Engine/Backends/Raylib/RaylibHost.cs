@@ -98,8 +98,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Ends the run after the frame under way, as closing the window does, or before it starts; safe from any thread.</summary>
     public static void RequestClose() => closeRequested = true;
 
-    /// <summary>Writes what has been drawn so far in this frame to a PNG file; says why when it cannot.</summary>
-    public static bool SaveScreenshot(string path)
+    /// <summary>Writes what the window shows of this frame to a PNG file; says why when it cannot.</summary>
+    public bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         try
@@ -111,9 +111,7 @@ public sealed class RaylibHost : IDisposable
             Log.Error($"The screenshot cannot be saved to {full}: its folder cannot be made ({e.Message}).");
             return false;
         }
-        // The batch still holds the frame's last draws; without a flush they would be missing from the picture.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var image = UiRenderer.ReadWindowPicture();
         try
         {
             if (Raylib_cs.Raylib.ExportImage(image, full)) return true;

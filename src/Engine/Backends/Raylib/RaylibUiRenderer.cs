@@ -113,7 +113,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
     /// <summary>The areas the window drew again in its last frame; null when it drew the whole window.</summary>
     internal IReadOnlyList<RectInt>? LastAreas { get; private set; }
 
-    /// <summary>The window's kept picture, rows from the bottom.</summary>
+    /// <summary>What the window shows, rows from the top; drawn straight, only until <see cref="EndWindowFrame"/>.</summary>
     internal Raylib_cs.Image ReadWindowPicture() => picture!.ReadPixels();
 
     void DrawArea(RectInt? area)

@@ -20,7 +20,7 @@ internal interface IWindowPicture : IDisposable
     /// <summary>Shows the picture in the window, where it was drawn again (all of it for null), and ends the window's frame.</summary>
     void Show(IReadOnlyList<RectInt>? areas);
 
-    /// <summary>The picture's pixels, rows from the bottom.</summary>
+    /// <summary>What the window shows, rows from the top as a PNG has them; drawn straight, only until the window's frame ends.</summary>
     Raylib_cs.Image ReadPixels();
 
     /// <summary>The window's own back buffer where it can show parts of itself, else a render texture.</summary>
@@ -62,9 +62,8 @@ internal sealed class BackBufferPicture : IWindowPicture
 
     public Raylib_cs.Image ReadPixels()
     {
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        Raylib_cs.Raylib.ImageFlipVertical(ref image);
-        return image;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        return Raylib_cs.Raylib.LoadImageFromScreen();
     }
 
     public void Dispose()
@@ -106,7 +105,15 @@ internal sealed class TexturePicture : IWindowPicture
         Raylib_cs.Raylib.EndDrawing();
     }
 
-    public Raylib_cs.Image ReadPixels() => texture!.ReadPixels();
+    public Raylib_cs.Image ReadPixels()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        // Unusable, the window was drawn straight, into its own back buffer.
+        if (!IsUsable) return Raylib_cs.Raylib.LoadImageFromScreen();
+        var image = texture!.ReadPixels();
+        Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
 
     public void Dispose()
     {
