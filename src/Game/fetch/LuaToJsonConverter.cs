@@ -87,6 +87,9 @@ public static class LuaToJsonConverter
         // A script's print goes to the log, where its line breaks cannot pass for entries of their own and each line
         // it makes counts towards the budget, not raw to the terminal.
         script.Options.DebugPrint = Log.Info;
+        // The interpreter's collectgarbage forces a full collection of the whole process, milliseconds each that no
+        // instruction count sees; it answers nothing whatever it is asked, so a script loses nothing by this one.
+        script.Globals["collectgarbage"] = DynValue.NewCallback(static (_, _) => DynValue.Nil);
         script.AttachDebugger(new LuaBudget(instructionBudget, MemoryBudget));
         LuaStringLimits.Apply(script);
         script.DoString(luaScript);

@@ -84,6 +84,15 @@ public sealed class LuaToJsonConverterTests : IDisposable
         Assert.Equal(printed, Assert.Single(log.Lines, l => l.Type == LogType.Log).Message);
     }
 
+    /// <summary>Each forced collection takes milliseconds outside the instruction budget: ten million would take hours.</summary>
+    [Fact]
+    public void AScriptCannotForceTheProcesssGarbageCollection()
+    {
+        int before = GC.CollectionCount(2);
+        Assert.Equal(["levels"], LuaToJsonConverter.GetGlobalTableNames("levels = {}\nfor i = 1, 50 do collectgarbage() collectgarbage('restart') end"));
+        Assert.InRange(GC.CollectionCount(2) - before, 0, 10);
+    }
+
     [Fact]
     public void ADataScriptRunsWellWithinTheDefaultBudget()
     {
