@@ -63,6 +63,7 @@ public sealed class IntervalLevelTests : IDisposable
         var player = new LevelPlayer(fixture, (game, round, answer) => round % 4 == 0 && (game == Game.SpokenTime || answer == 0));
         player.PlayToScoreScreen();
 
+        Assert.Empty(player.Hurried);
         Assert.Equal(Enumerable.Range(0, 12).Select(round => round % 4 != 0), player.Lamps);
         Assert.Equal(2, fixture.Score.Score);
         Assert.Equal(answersPerRound, player.Answers.Count(a => a.Game == Game.SpokenTime && a.Wrong));

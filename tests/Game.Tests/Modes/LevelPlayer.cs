@@ -53,8 +53,8 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
     public List<bool> Lamps { get; private set; } = new();
 
     /// <summary>
-    /// Moments the level went on under Tavik: the child could answer while he spoke or was on his way, or a line
-    /// began or the pages slid while he was still arriving or leaving.
+    /// Moments the level went on under Tavik: the child could answer while he spoke or was on his way, the clock
+    /// turned while he spoke, or a line began or the pages slid while he was still arriving or leaving.
     /// </summary>
     public List<string> Hurried { get; } = new();
 
@@ -62,6 +62,13 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
     public bool LampsShown { get; private set; } = true;
 
     int heard;
+
+    /// <summary>
+    /// The two places the level lets the child go on under Tavik's voice: his remark after a wrong tap on a small
+    /// clock runs on over the next taps, and after a spoken round's last wrong answer OK stays out, with no listener,
+    /// through the turn back to twelve and the next announcement.
+    /// </summary>
+    bool mayTalkOver;
 
     bool Sliding => Screen.PageController!.pages!.Values.Count(p => p.GameObject.ActiveSelf) > 1;
 
@@ -77,7 +84,8 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
         }
         if (fixture.Controller.Current != Screen) return;
         string at = $"{Time.GameTime:0.00}s on {fixture.Page}";
-        if (Answer() is not null && (Tavik.IsSpeaking || Tavik.IsSummmonAnimating)) Hurried.Add(at + ": answerable while Tavik speaks or moves");
+        if (Answer() is not null && !mayTalkOver && (Tavik.IsSpeaking || Tavik.IsSummmonAnimating)) Hurried.Add(at + ": answerable while Tavik speaks or moves");
+        if (fixture.Page == "clock_game" && Clock.IsAnimating && Tavik.IsSpeaking) Hurried.Add(at + ": the clock turns while Tavik speaks");
         if (fixture.Heard.Count > heard && Tavik.IsSummmonAnimating) Hurried.Add(at + $": \"{fixture.Heard[^1].Key}\" begun while Tavik moves");
         if (Sliding && Tavik.IsSummmonAnimating) Hurried.Add(at + ": pages slide while Tavik moves");
         heard = fixture.Heard.Count;
@@ -123,6 +131,7 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
 
     bool Decide(Game game)
     {
+        mayTalkOver = false;
         if (Retrying) answer++;
         else
         {
@@ -139,7 +148,8 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
         var asked = DigitalTime();
         var shown = Screen.miniclocks.Where(c => c.Shown).ToList();
         var right = shown.Single(c => (c.Hour, c.Minute) == asked);
-        fixture.Tap(Decide(Game.Bus) ? shown.First(c => c != right) : right);
+        mayTalkOver = Decide(Game.Bus);
+        fixture.Tap(mayTalkOver ? shown.First(c => c != right) : right);
     }
 
     void AnswerBalls()
@@ -169,6 +179,7 @@ public sealed class LevelPlayer(GameScreenFixture fixture, Func<Game, int, int, 
             // Every answer was wrong: the clock shows the right time, and OK goes on.
             ShownAnswers.Add((asked, (Clock.Hours, Clock.Minutes)));
             lastWrong = false;
+            mayTalkOver = true;
             fixture.Tap(Screen.okButton);
             return;
         }
