@@ -89,28 +89,56 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    float VeilAlpha => Certificate.whiteOut.GetComponent<CanvasGroup>()!.Alpha;
+
+    /// <summary>The veil's opacity and the bar's position at every frame of the given time.</summary>
+    List<(float Veil, float Bar)> Watch(float seconds)
+    {
+        var seen = new List<(float, float)>();
+        for (float t = 0f; t < seconds; t += HeadlessHost.DefaultFrameTime)
+        {
+            host.Step();
+            seen.Add((VeilAlpha, Certificate.menuBar.Position));
+        }
+        return seen;
+    }
+
     [Fact]
     public void EveryVisitStartsWithTheVeilClearUntilTheFirstTap()
     {
-        var shown = new List<float>();
-        void Watch(float seconds)
-        {
-            for (float t = 0f; t < seconds; t += HeadlessHost.DefaultFrameTime)
-            {
-                host.Step();
-                shown.Add(Certificate.whiteOut.GetComponent<CanvasGroup>()!.Alpha);
-            }
-        }
         OpenCertificate();
-        Watch(1f);
+        var shown = Watch(1f);
         Tap(Certificate.bgButton!);
         RunUntil(() => Certificate.menuBar.Position == 1f, "the bar opens");
         Tap(Certificate.menuButton);
         RunUntilShown(MenuScreen.Key);
         host.Input.PressKey(Key.Escape);
-        Watch(2f);
+        shown.AddRange(Watch(2f));
         Assert.Same(Certificate, Controller.Current);
-        Assert.All(shown, alpha => Assert.Equal(0f, alpha));
+        Assert.All(shown, seen => Assert.Equal(0f, seen.Veil));
+    }
+
+    /// <summary>The back key leaves just after the tap, while the veil fades in, while the bar slides up, or with both up.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void AVisitAfterTheBackKeyLeftWithTheBarComingUpStartsClosedAndClear(float after)
+    {
+        OpenCertificate();
+        Tap(Certificate.bgButton!);
+        host.RunFor(after);
+        host.Input.PressKey(Key.Escape);
+        RunUntilShown(MenuScreen.Key);
+
+        Tap(ScreenOf<MenuScreen>(MenuScreen.Key).certificateScreenButton);
+        var shown = Watch(2f);
+        Assert.Same(Certificate, Controller.Current);
+        Assert.All(shown, seen => Assert.Equal((0f, 0f), seen));
+        Assert.False(Certificate.MenuShown);
+        Tap(Certificate.bgButton!);
+        RunUntil(() => Certificate.menuBar.Position == 1f && VeilAlpha == 1f, "the first tap brings up the veil and the bar");
     }
 
     /// <summary>The second tap comes while the veil fades in, or while the bar slides up.</summary>
