@@ -91,7 +91,7 @@ public static class LuaToJsonConverter
         // instruction count sees; it answers nothing whatever it is asked, so a script loses nothing by this one.
         script.Globals["collectgarbage"] = DynValue.NewCallback(static (_, _) => DynValue.Nil);
         script.AttachDebugger(new LuaBudget(instructionBudget, MemoryBudget));
-        LuaStringLimits.Apply(script);
+        LuaLibraryLimits.Apply(script);
         script.DoString(luaScript);
         return script;
     }

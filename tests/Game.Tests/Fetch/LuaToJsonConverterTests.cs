@@ -65,6 +65,9 @@ public sealed class LuaToJsonConverterTests : IDisposable
         { "s = string.rep('x', 2^20)\nc = s:gsub('x', function() return s end)", "string.gsub would make a string of" },
         { "s = string.rep('a9999999', 300)\nc = s:gsub('(a)(%d+)', string.rep)", "string.gsub would make a string of" },
         { "s = string.rep('x', 2^24)\nfor i = 1, 1e6 do print(s) end", "made more than 256 MB" },
+        { "n = select('#', table.unpack({}, 1, 2^31))", "table.unpack would hand back" },
+        { "n = select('#', unpack({ 1 }, 1, 1e8))", "unpack would hand back" },
+        { "s = string.rep('x', 2^24)\nb = { s:byte(1, -1) }", "string.byte would hand back" },
     };
 
     [Theory]
@@ -126,6 +129,8 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [InlineData("s = string.rep('ab ', 2000)\nt = { #(s:gsub('(%w+)', '<%1>')), #(s:gsub('()', '%1')) }", """{"1":10000,"2":28897}""")]
     [InlineData("t = { ('a3b2'):gsub('(%a)(%d)', string.rep), (('ab'):gsub('%a', function(c) if c == 'a' then return 'A' end end)) }",
         """{"1":"aaabb","2":"Ab"}""")]
+    [InlineData("t = { select('#', ('abc'):byte(-2, -1)), select('#', table.unpack({ 1, 2, 3 }, 2)), select('#', unpack({}, 1, 1000000)), ('abc'):byte() }",
+        """{"1":2,"2":2,"3":1000000,"4":97}""")]
     public void TablesConvertToJson(string script, string json)
     {
         Assert.Equal(json, LuaToJsonConverter.LuaObjectToJson(script, "t"));

@@ -1,14 +1,18 @@
 using MoonSharp.Interpreter;
 
 /// <summary>
-/// The library calls that build a whole string inside one instruction, before the script's budget is looked at
-/// again: each is refused when its arguments let it make a string longer than <see cref="MaxLength"/>, before it
-/// allocates anything. A refusal is a script error, as any other misuse of a library call.
+/// The library calls that build a whole string, or a whole list of values, inside one instruction, before the
+/// script's budget is looked at again: each is refused when its arguments let it make a string longer than
+/// <see cref="MaxLength"/> or more values than <see cref="MaxResults"/>, before it allocates anything. A refusal is a
+/// script error, as any other misuse of a library call.
 /// </summary>
-internal static class LuaStringLimits
+internal static class LuaLibraryLimits
 {
     /// <summary>Longest string one call may make; a data script needs nothing near it, and past it lies running out of memory.</summary>
     public const int MaxLength = 16 * 1024 * 1024;
+
+    /// <summary>Most values one call may hand back: as many as a stack of the language's reference interpreter holds.</summary>
+    public const int MaxResults = 1_000_000;
 
     /// <summary>Room for one value written by string.format: a width and precision of two digits, a number written out in full.</summary>
     const int FormattedValueRoom = 512;
@@ -16,18 +20,22 @@ internal static class LuaStringLimits
     public static void Apply(Script script)
     {
         var strings = script.Globals.Get("string").Table;
-        Bound(strings, "string.rep", "rep", RepeatedLength);
-        Bound(strings, "string.format", "format", FormattedLength);
+        var tables = script.Globals.Get("table").Table;
+        Bound(strings, "rep", args => Refuse("string.rep", RepeatedLength(args)));
+        Bound(strings, "format", args => Refuse("string.format", FormattedLength(args)));
         BoundSubstitution(strings);
-        Bound(script.Globals.Get("table").Table, "table.concat", "concat", JoinedLength);
+        Bound(tables, "concat", args => Refuse("table.concat", JoinedLength(args)));
+        Bound(strings, "byte", args => RefuseResults("string.byte", ByteCount(args)));
+        Bound(tables, "unpack", args => RefuseResults("table.unpack", UnpackedCount(args)));
+        Bound(script.Globals, "unpack", args => RefuseResults("unpack", UnpackedCount(args)));
     }
 
-    static void Bound(Table library, string name, string key, Func<CallbackArguments, double> longest)
+    static void Bound(Table library, string key, Action<CallbackArguments> refuse)
     {
         var call = library.Get(key).Callback;
         library[key] = DynValue.NewCallback((context, args) =>
         {
-            Refuse(name, longest(args));
+            refuse(args);
             return call.Invoke(context, args.GetArray());
         });
     }
@@ -36,6 +44,34 @@ internal static class LuaStringLimits
     {
         if (length > MaxLength)
             throw new ScriptRuntimeException($"{name} would make a string of up to {length} characters, more than {MaxLength}.");
+    }
+
+    static void RefuseResults(string name, double count)
+    {
+        if (count > MaxResults)
+            throw new ScriptRuntimeException($"{name} would hand back {count} values, more than {MaxResults}.");
+    }
+
+    static double Number(CallbackArguments args, int index, double absent) =>
+        index < args.Count && args[index].CastToNumber() is { } number ? number : absent;
+
+    /// <summary>The values from i to j (a table's length unless given).</summary>
+    static double UnpackedCount(CallbackArguments args)
+    {
+        if (args.Count == 0 || args[0].Type != DataType.Table) return 0;
+        double first = Number(args, 1, 1);
+        return Number(args, 2, args[0].Table.Length) - first + 1;
+    }
+
+    /// <summary>The characters from i to j, counted from the end when negative and kept inside the string, as the call takes them.</summary>
+    static double ByteCount(CallbackArguments args)
+    {
+        double length = Text(args, 0).Length;
+        double first = Number(args, 1, 1);
+        double last = Number(args, 2, first);
+        if (first < 0) first += length + 1;
+        if (last < 0) last += length + 1;
+        return Math.Min(last, length) - Math.Max(first, 1) + 1;
     }
 
     /// <summary>
