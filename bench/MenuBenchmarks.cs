@@ -10,7 +10,7 @@ using Zindara.Navigation;
 namespace Bench;
 
 /// <summary>
-/// One headless frame of the main menu with a full star bar: three hundred droplets resting in the glass under the
+/// One headless frame of the main menu with a full star bar: a hundred and fifty droplets resting in the glass under the
 /// gyroscope's gravity, the liquid's mesh grouped, hulled and smoothed again, the buttons and their stars drawn.
 /// </summary>
 [MemoryDiagnoser]

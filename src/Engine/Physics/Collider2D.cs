@@ -21,6 +21,7 @@ public abstract class Collider2D : Behaviour
     private protected const float MinimumSize = 0.1f;
 
     Vector2 offset;
+    float friction = 0.2f;
     Fixture? fixture;
     Body2D? attachedBody;
     AetherBody? looseBody;
@@ -35,6 +36,21 @@ public abstract class Collider2D : Behaviour
         set
         {
             offset = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>
+    /// How much the shape grips what it slides along, 0 for none; two shapes in contact grip by the root of their
+    /// product, so one without friction slides on anything.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = Math.Max(value, 0f);
+            // A contact takes its grip when it begins: a shape made again begins its contacts anew.
             Rebuild();
         }
     }
@@ -98,6 +114,7 @@ public abstract class Collider2D : Behaviour
         float angle = PhysicsUnits.ToRadians(Transform.Rotation - host.Rotation);
         builtScale = Scale();
         fixture = body.Native.CreateFixture(CreateShape(PhysicsUnits.ToMetres(local), angle, builtScale, ShapeDensity));
+        fixture.Friction = friction;
         attachedBody = body;
         body.AddCollider(this);
     }
@@ -111,6 +128,7 @@ public abstract class Collider2D : Behaviour
         FollowTransform();
         builtScale = Scale();
         fixture = looseBody.CreateFixture(CreateShape(PhysicsUnits.ToMetres(offset * builtScale), 0, builtScale, ShapeDensity));
+        fixture.Friction = friction;
         world.AddLoose(this);
     }
 

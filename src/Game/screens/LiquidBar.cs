@@ -38,17 +38,23 @@ public sealed class LiquidBar : Behaviour
 
     protected override void Start()
     {
-        var size = area.Rect.Size;
-        areaVolume = size.X * size.Y + size.X * 0.5f * 2f * MathF.PI;
+        areaVolume = AreaVolume(area.Rect.Size);
         SetMaxDroplets(maxDroplets);
         targetProgress = 0f;
     }
+
+    /// <summary>The radius of each of a count of droplets that share out an area's volume, as the bar makes them.</summary>
+    public static float DropletRadiusFor(Vector2 areaSize, int count) => Radius(AreaVolume(areaSize) / count);
+
+    static float AreaVolume(Vector2 size) => size.X * size.Y + size.X * 0.5f * 2f * MathF.PI;
+
+    static float Radius(float volume) => MathF.Sqrt(volume / MathF.PI);
 
     /// <summary>Sizes the droplets made from now on; the fill is still measured against <see cref="maxDroplets"/>.</summary>
     public void SetMaxDroplets(int count)
     {
         dropletVolume = areaVolume / count;
-        dropletRadius = MathF.Sqrt(dropletVolume / MathF.PI);
+        dropletRadius = Radius(dropletVolume);
     }
 
     protected override void Update()

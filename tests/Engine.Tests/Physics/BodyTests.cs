@@ -104,6 +104,26 @@ public sealed class BodyTests : IDisposable
         Assert.True(ball.Transform.Position.X > restX + 20, $"ball stayed at x {ball.Transform.Position.X}");
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void AShapeWithoutFrictionSlidesWhereOneWithItHolds(float? friction, bool slides)
+    {
+        Floor(withBody: true);
+        var ball = Ball(new Vector2(0, 141));
+        ball.Constraints = BodyConstraints.FreezeRotation;
+        Seconds(1f);
+        // Set on a shape already resting on the floor: its contact takes the new grip.
+        if (friction is { } value) ball.GetComponent<CircleCollider>()!.Friction = value;
+
+        // Pulled sideways by a little less than the default grip holds.
+        Physics2D.Gravity = new Vector2(150, -1000);
+        Seconds(1f);
+
+        Assert.Equal(slides, ball.Transform.Position.X > 20f);
+    }
+
     public static TheoryData<BodyConstraints, bool, bool, bool> Freezes => new()
     {
         // constraints, moves in x, moves in y, turns

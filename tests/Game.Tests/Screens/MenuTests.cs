@@ -19,6 +19,7 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
     [Theory]
     [InlineData(new[] { 0, 0, 0, 0, 0 }, 0)]
     [InlineData(new[] { 3, 2, 0, 1, 1 }, 7)]
+    [InlineData(new[] { 3, 3, 3, 2, 0 }, 11)]
     [InlineData(new[] { 3, 3, 3, 3, 3 }, 15)]
     [InlineData(new[] { 9, 3, 3, 3, 3 }, 15)]
     [InlineData(new[] { -4, 1, 0, 0, 0 }, 1)]
@@ -48,6 +49,44 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
             Assert.True(highest < bar.spawner.LocalPosition.Y - 2f * bar.DropletRadius, $"the liquid reaches {highest}");
         }
         Assert.Equal(droplets, bar.liquidGraphic.dropletPositions.Count);
+        if (stars > 0) AssertLevelFromTheBottom(bar, stars);
+    }
+
+    /// <summary>
+    /// A settled liquid lies level, within a droplet and a half across the glass, and what is drawn of it covers the
+    /// glass's round bottom and, once it rises past that, the glass's sides down there.
+    /// </summary>
+    static void AssertLevelFromTheBottom(LiquidBar bar, int stars)
+    {
+        var inside = bar.dropletContainer.Rect;
+        var centres = bar.currentDroplets.Select(d => new Vector2(d.Transform.LocalPosition.X, d.Transform.LocalPosition.Y)).ToList();
+        float diameter = 2f * bar.DropletRadius;
+        // The surface over a point of the glass's width: the highest droplet within a droplet's width of it.
+        var surface = Enumerable.Range(0, 9)
+            .Select(i => inside.X + i * inside.Width / 8f)
+            .Select(x => centres.Where(c => MathF.Abs(c.X - x) <= diameter).Select(c => c.Y).DefaultIfEmpty(float.NaN).Max())
+            .Where(y => !float.IsNaN(y))
+            .ToList();
+        Assert.True(surface.Max() - surface.Min() <= 1.5f * diameter,
+            $"{stars} stars: the liquid's surface runs from {surface.Min()} to {surface.Max()} across the glass");
+
+        bar.liquidGraphic.SetVerticesDirty();
+        var mesh = bar.liquidGraphic.GetMesh();
+        float roundTop = inside.Y + inside.Width / 2f;
+        List<Vector2> wet = [new(inside.Center.X, inside.Y + 2f)];
+        if (surface.Min() > roundTop + diameter) wet.AddRange([new(inside.X + 2f, roundTop), new(inside.Max.X - 2f, roundTop)]);
+        foreach (var point in wet) Assert.True(Covers(mesh, point), $"{stars} stars: the liquid leaves {point} of the glass dry");
+    }
+
+    static bool Covers(UiMesh mesh, Vector2 point)
+    {
+        for (int i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            var (a, b, c) = (mesh.Vertices[mesh.Indices[i]].Position, mesh.Vertices[mesh.Indices[i + 1]].Position, mesh.Vertices[mesh.Indices[i + 2]].Position);
+            float ab = LiquidGraphic.Cross(a, b, point), bc = LiquidGraphic.Cross(b, c, point), ca = LiquidGraphic.Cross(c, a, point);
+            if ((ab >= 0 && bc >= 0 && ca >= 0) || (ab <= 0 && bc <= 0 && ca <= 0)) return true;
+        }
+        return false;
     }
 
     [Fact]
