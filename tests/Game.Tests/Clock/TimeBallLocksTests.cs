@@ -182,6 +182,26 @@ public sealed class TimeBallLocksTests : IDisposable
     }
 
     [Fact]
+    public void ABallGoesIntoItsOwnLockEvenWhereItTouchesTheLockOfTheBallAlreadyIn()
+    {
+        // At twelve the locks stand on one line from the middle, so close that a ball in one touches the other.
+        Play(12, 0);
+        var hourLock = Locks.hourLock.Position.AsVector2();
+        var minuteLock = Locks.minuteLock.Position.AsVector2();
+        Assert.True(Vector2.Distance(hourLock, minuteLock) < Locks.RingRadius(Locks.hourLock) + Locks.minuteBall.Radius);
+        // The hour ball comes in over its lock's far rim, clear of the minute lock.
+        Locks.hourBall.Body.Position = hourLock + Vector2.Normalize(hourLock - minuteLock) * Locks.RingRadius(Locks.hourLock);
+        Locks.hourBall.Body.Velocity = Vector2.Zero;
+        fixture.Host.Step();
+        Assert.True(Locks.Locked(TimeBall.BallType.Hour));
+
+        PutBall(Locks.minuteBall, Locks.minuteLock);
+
+        Assert.True(fixture.Host.RunUntil(() => Locks.IsLocked, 2f));
+        Assert.Equal(0, wrongLocks);
+    }
+
+    [Fact]
     public void TheNextRoundShowsItsLocksAgainAndPutsBothBallsBack()
     {
         Play(3, 0);
