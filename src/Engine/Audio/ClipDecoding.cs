@@ -11,7 +11,7 @@ internal sealed class ClipDecoding
     /// <summary>Samples decoded between two hand-overs, so that a player that has just started waits for little.</summary>
     const int PieceSamples = 4096;
 
-    static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(2);
+    static readonly TimeSpan DefaultLongestWait = TimeSpan.FromSeconds(2);
 
     readonly AudioClip clip;
     readonly short[] samples;
@@ -21,6 +21,15 @@ internal sealed class ClipDecoding
     int decoded;
     volatile bool abandoned;
     volatile string? failure;
+
+    static ClipDecoding() => Runtime.ResetHooks += () => LongestWait = DefaultLongestWait;
+
+    /// <summary>
+    /// How long the mixer waits for samples not decoded yet before it stops the clip: in a game, sound held up longer
+    /// than that is worse than the clip's end. The test host, whose frames wait for work off the main thread however
+    /// long a loaded machine takes, makes it as long as that.
+    /// </summary>
+    internal static TimeSpan LongestWait { get; set; } = DefaultLongestWait;
 
     public ClipDecoding(AudioClip clip)
     {

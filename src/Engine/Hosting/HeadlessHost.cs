@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(string? dataFolder = null, int screenWidth = 1600, int screenHeight = 900)
     {
         Runtime.Reset();
+        ClipDecoding.LongestWait = LongestWork;
         Log.EchoToTerminal = Environment.GetEnvironmentVariable("TAVIK_TEST_LOG") == "1";
         ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tavik-test-" + Guid.NewGuid().ToString("N"));

@@ -183,6 +183,31 @@ public sealed class StreamedClipTests
         Assert.Equal(expected, streamed);
     }
 
+    [Fact]
+    public void OnTheTestHostAClipWhoseDecodingLagsLongerThanAGameWaitsStillPlaysWhole()
+    {
+        var held = Ramp(48000, 1, 0.5f);
+        var samples = held.Data.ToArray();
+        var late = new AudioClip("late", held.Samples, 1, 48000, () => new LateReader(new PieceReader(samples, 1000, int.MaxValue, samples.Length)));
+
+        Assert.Equal(Mix(held, loop: false, 1f, [0f]), Mix(late, loop: false, 1f, [0f]));
+    }
+
+    /// <summary>A reader whose first piece comes later than the mixer of a game waits, as on a busy machine.</summary>
+    sealed class LateReader(IClipReader reader) : IClipReader
+    {
+        bool started;
+
+        public int Read(Span<short> destination)
+        {
+            if (!started) Thread.Sleep(TimeSpan.FromSeconds(2.5));
+            started = true;
+            return reader.Read(destination);
+        }
+
+        public void Dispose() => reader.Dispose();
+    }
+
     sealed class PieceReader(short[] samples, int piece, int throwAfter, int end) : IClipReader
     {
         int at;
