@@ -52,6 +52,12 @@ public sealed partial class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>
+    /// Longer than any start, download or quit of the game takes on a loaded machine, which can keep it from running
+    /// at all for a while: a bound on waiting for its lines or its end, never a measure; a game not there by then has hung.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
     public string DataFolder { get; }
 
     public int ServerPort { get; }

@@ -7,26 +7,22 @@ namespace Desktop.Tests;
 
 public sealed class QuittingTests
 {
-    static readonly TimeSpan Start = TimeSpan.FromSeconds(20);
-
-    // A loaded machine can keep the game from running at all for a while; the second is counted in the game's own
-    // log, from the line it writes as the signal arrives to its last line, and the wait outside is only a bound.
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
-
     [Theory]
     [InlineData(PosixSignal.SIGTERM)]
     [InlineData(PosixSignal.SIGINT)]
     public async Task ASignalEndsTheGameCleanlyWithinASecond(PosixSignal signal)
     {
         using var game = new GameProcess(GameProcess.FreePort(), "de");
-        Assert.True(game.WaitForLine("Serving", Start), string.Join("\n", game.Lines));
-        using var http = new HttpClient { Timeout = Bound };
+        Assert.True(game.WaitForLine("Serving", GameProcess.Patience), string.Join("\n", game.Lines));
+        using var http = new HttpClient { Timeout = GameProcess.Patience };
         string address = $"http://127.0.0.1:{game.ServerPort}/";
         await http.GetAsync(address);
 
         game.Signal(signal);
 
-        Assert.Equal(0, game.WaitForExit(Bound));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
+        // Counted in the game's own log, from the line it writes as the signal arrives to its last line: the waits
+        // outside are only bounds.
         var received = Stamp(Assert.Single(game.Lines, l => l.EndsWith($"{signal} received: closing.")));
         var closed = Stamp(Assert.Single(game.Lines, l => l.EndsWith("Closed.")));
         Assert.InRange(closed - received, TimeSpan.Zero, TimeSpan.FromSeconds(1));
@@ -39,13 +35,11 @@ public sealed class QuittingTests
 
 public sealed class StartingTests
 {
-    static readonly TimeSpan Run = TimeSpan.FromSeconds(30);
-
     [Fact]
     public void WithoutASoundCardTheGameSaysSoOnceAndTheSoundLibrariesSayNothing()
     {
         using var game = new GameProcess("--frames", "3");
-        Assert.Equal(0, game.WaitForExit(Run));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         if (!game.Lines.Any(l => l.Contains("No sound device"))) return; // this machine has a sound card
         // The game's own lines all carry its time stamp; anything else came from a library.
         Assert.All(game.Lines, line => Assert.StartsWith("[", line));
@@ -56,9 +50,9 @@ public sealed class StartingTests
     public void AStartThatDownloadsNothingStartsNoContentServer()
     {
         using var game = new GameProcess();
-        Assert.True(game.WaitForLine("LanguageScreen shown", Run), string.Join("\n", game.Lines));
+        Assert.True(game.WaitForLine("LanguageScreen shown", GameProcess.Patience), string.Join("\n", game.Lines));
         game.Signal(PosixSignal.SIGTERM);
-        Assert.Equal(0, game.WaitForExit(Run));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         Assert.DoesNotContain(game.Lines, l => l.Contains("content server", StringComparison.OrdinalIgnoreCase) || l.Contains("Serving"));
     }
 
@@ -69,7 +63,7 @@ public sealed class StartingTests
         taken.Start();
         using var game = new GameProcess(((IPEndPoint)taken.LocalEndpoint).Port, "de");
 
-        Assert.True(game.WaitForLine("Error: The content server did not start", Run), string.Join("\n", game.Lines));
+        Assert.True(game.WaitForLine("Error: The content server did not start", GameProcess.Patience), string.Join("\n", game.Lines));
         Assert.Contains(game.Lines, l => l.Contains("First frame shown"));
     }
 
@@ -78,11 +72,11 @@ public sealed class StartingTests
     {
         int port = GameProcess.FreePort();
         using var first = new GameProcess(port, "de");
-        Assert.True(first.WaitForLine("Serving", Run), string.Join("\n", first.Lines));
+        Assert.True(first.WaitForLine("Serving", GameProcess.Patience), string.Join("\n", first.Lines));
         using var second = new GameProcess(port, "de");
 
-        Assert.True(second.WaitForLine("run by another copy of the game; this copy uses it", Run), string.Join("\n", second.Lines));
-        Assert.True(second.WaitForLine("MenuScreen shown", Run), string.Join("\n", second.Lines));
+        Assert.True(second.WaitForLine("run by another copy of the game; this copy uses it", GameProcess.Patience), string.Join("\n", second.Lines));
+        Assert.True(second.WaitForLine("MenuScreen shown", GameProcess.Patience), string.Join("\n", second.Lines));
         Assert.DoesNotContain(second.Lines, l => l.Contains("Error:"));
     }
 
@@ -94,7 +88,7 @@ public sealed class StartingTests
     public void ALevelOpenedAloneHasTavikSpeaking(string? stored)
     {
         using var game = new GameProcess(GameProcess.FreePort(), stored, "--level", "HalfAndWholeHours");
-        Assert.True(game.WaitForLine("Tavik says", Run), string.Join("\n", game.Lines));
+        Assert.True(game.WaitForLine("Tavik says", GameProcess.Patience), string.Join("\n", game.Lines));
     }
 
     [Theory]
@@ -103,7 +97,7 @@ public sealed class StartingTests
     public void OnlyTheDeveloperSwitchStartsTheConsole(bool developer)
     {
         using var game = new GameProcess(developer ? ["--console", "--frames", "3"] : ["--frames", "3"]);
-        Assert.Equal(0, game.WaitForExit(Run));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
         Assert.Equal(developer, game.Lines.Any(l => l.EndsWith("Info: Enabled console")));
     }
 
@@ -125,7 +119,7 @@ public sealed class StartingTests
             string path = Path.Combine(folder, where);
 
             using var game = new GameProcess("--frames", "2", "--screenshot", path);
-            int? exit = game.WaitForExit(Run);
+            int? exit = game.WaitForExit(GameProcess.Patience);
 
             Assert.NotNull(exit);
             Assert.NotEqual(0, exit);

@@ -48,7 +48,7 @@ public sealed class PlayScriptTests : IDisposable
         scriptId = script.Id;
         script.StandardOutput.ReadToEnd();
         script.StandardError.ReadToEnd();
-        Assert.True(script.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.True(script.WaitForExit(GameProcess.Patience));
         return (script.ExitCode, File.Exists(Calls) ? File.ReadAllLines(Calls) : []);
     }
 
