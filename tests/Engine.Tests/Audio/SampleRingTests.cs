@@ -94,7 +94,9 @@ public sealed class SampleRingTests
     {
         var ring = new SampleRing(capacity: 64, lead: 0);
         const int Total = 200_000;
-        var limit = TimeSpan.FromSeconds(30);
+        // Only a bound on a hang: on a loaded machine each of the many hand-overs through the small ring can wait
+        // for a time slice, and the two threads may take a while.
+        var limit = TimeSpan.FromMinutes(2);
         var received = new List<float>(Total);
         using var stop = new CancellationTokenSource(limit);
         var reader = Task.Run(() =>

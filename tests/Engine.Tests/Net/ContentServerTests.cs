@@ -41,7 +41,9 @@ public sealed class ContentServerTests : IClassFixture<ContentServerFixture>
         var stream = client.GetStream();
         stream.Write(RawServer.Ascii("GET /huge.bin HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"));
 
-        // Many windows long: the server's pieces wait in vain for room in the socket.
+        // Counted from the server's first bytes, however long a loaded machine takes to answer: then many windows
+        // long, the server's pieces wait in vain for room in the socket.
+        Assert.True(SpinWait.SpinUntil(() => client.Available > 0, TimeSpan.FromMinutes(2)), "the server never answered");
         Thread.Sleep(ContentServerFixture.ReaderLimit.Window * 8);
         long received = 0;
         var buffer = new byte[64 * 1024];
