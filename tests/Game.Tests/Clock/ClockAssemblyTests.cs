@@ -16,6 +16,20 @@ public sealed class ClockAssemblyTests : IDisposable
 
     Vector2 Home(ClockElementType type) => Clock.elements[type].Home.Position.AsVector2();
 
+    /// <summary>A number's put-back swell stopped part way, as its page switched off with the story left would stop it.</summary>
+    [Theory]
+    [InlineData(ClockElementType.Number3, 0.1f)]
+    [InlineData(ClockElementType.Number12, 0.3f)]
+    public void ANumberWhosePutBackIsCutShortStaysAtItsSizeAndUnlit(ClockElementType type, float cutAt)
+    {
+        var piece = Piece(type);
+        var putBack = piece.StartCoroutine(piece.FixedAnimation());
+        fixture.Host.RunFor(cutAt);
+        Assert.True(piece.Transform.LocalScale.X > 1f);
+        piece.StopCoroutine(putBack);
+        Assert.Equal((1f, 0f, 1f), (piece.Transform.LocalScale.X, piece.glow!.Alpha, piece.glow.Transform.LocalScale.X));
+    }
+
     [Fact]
     public void ABreakWithoutJiggleThrowsThePieceOnItsFirstFrameAndOnlyOnce()
     {

@@ -89,16 +89,20 @@ public sealed class ClockHandTests : IDisposable
         Assert.Equal(200f, fixture.HourHand.Angle, 3);
     }
 
-    [Fact]
-    public void AHandWhoseFullTurnIsCutShortStillTurnsToATargetAfterwards()
+    /// <summary>The repair stopped as a page switched off would stop it: while the hand swells and glows, or in its turn.</summary>
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void AHandWhoseRepairIsCutShortIsAtItsSizeUnlitAndStillTurnsToATargetAfterwards(float cutAt)
     {
         var hand = fixture.HourHand;
         hand.Set(0f);
         var repair = hand.StartCoroutine(hand.FixedAnimation());
-        // Past the glow and into the turn, then the routine is stopped as a page switched off would stop it.
-        fixture.Host.RunFor(1f);
-        Assert.NotEqual(0f, hand.Angle, 1);
+        fixture.Host.RunFor(cutAt);
+        Assert.True(hand.Transform.LocalScale.X > 1f || hand.Angle > 1f);
         hand.StopCoroutine(repair);
+        Assert.Equal((1f, 0f), (hand.Transform.LocalScale.X, hand.glow!.Alpha));
 
         hand.SetTargetAngle(90f);
         Assert.True(fixture.Host.RunUntil(() => hand.targetAngle is null, 5f));

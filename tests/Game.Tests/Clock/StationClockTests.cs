@@ -140,6 +140,35 @@ public sealed class StationClockTests : IDisposable
         Assert.Equal((hours, minutes), (Clock.Hours, Clock.Minutes));
     }
 
+    /// <summary>
+    /// Each animation the modes wait on, switched off with its page a third of a second in, as a level left or
+    /// restarted mid-turn does it when the next one opens on another page.
+    /// </summary>
+    [Theory]
+    [InlineData("quick")]
+    [InlineData("animated")]
+    [InlineData("repair")]
+    public void AnAnimationCutShortByItsPageSwitchedOffLeavesTheClockFreeAndUnlit(string animation)
+    {
+        Clock.SetTimeInstant(12, 0);
+        if (animation == "quick") Clock.SetTimeQuick(3, 0);
+        else if (animation == "animated") Clock.SetTime(6, 0);
+        else Clock.StartCoroutine(Clock.FixedClockAnimation());
+        fixture.Host.RunFor(0.3f);
+        Assert.True(Clock.IsAnimating);
+        Clock.GameObject.SetActive(false);
+        fixture.Host.Step();
+        Clock.GameObject.SetActive(true);
+
+        Assert.False(Clock.IsAnimating, animation);
+        Assert.Equal((true, true, null), (fixture.HourHand.Dragable, fixture.MinuteHand.Dragable, fixture.HourHand.targetAngle));
+        Assert.Equal((0f, 1f), (Clock.clockGlow.Alpha, Clock.clockGlow.Transform.LocalScale.X));
+        Clock.SetTimeQuick(9, 30);
+        Assert.True(fixture.Host.RunUntil(() => !Clock.IsAnimating, 3f));
+        fixture.Host.RunFor(0.5f);
+        Assert.Equal((9, 30), (Clock.Hours, Clock.Minutes));
+    }
+
     [Fact]
     public void SetTimeQuickLastsItsDurationAndIgnoresSettersMeanwhile()
     {

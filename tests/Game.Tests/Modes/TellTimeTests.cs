@@ -73,4 +73,25 @@ public sealed class TellTimeTests : IDisposable
         fixture.RunFor(6f);
         Assert.Empty(fixture.HeardKeys);
     }
+
+    /// <summary>A level that opens on another page switches the clock's page off while it still turns.</summary>
+    [Fact]
+    public void TheBackKeyDuringTheTurnToTheLocalTimeLeavesTheClockFreeForALevelOpenedAtOnce()
+    {
+        Platform.LocalClock = () => new DateTime(2026, 12, 27, 6, 0, 0);
+        fixture.Open(Mode.TellTime, ScreenTransition.SlideLeft);
+        fixture.RunUntil(() => Clock.IsAnimating, 10f, "The clock never turned to the local time.");
+        fixture.RunFor(0.2f);
+        fixture.Host.Input.PressKey(Key.Escape);
+        fixture.Host.Step(GameScreenFixture.Frame);
+        fixture.Host.Step(GameScreenFixture.Frame);
+        fixture.RunUntil(() => !fixture.Controller.IsNavigating, 5f);
+        Assert.Same(fixture.Menu, fixture.Controller.Current);
+        Assert.True(Clock.IsAnimating);
+
+        // This level's first game is the balls', which sets the clock to twelve first.
+        fixture.Open(Mode.FiveMinteIntervals);
+        fixture.RunUntil(() => Clock.Locks.IsActive, 30f, "The balls' game never began.");
+        Assert.Equal((12, 0), (Clock.Hours, Clock.Minutes));
+    }
 }

@@ -101,22 +101,29 @@ public class DragableClockElement : Behaviour, IDragHandler, IEndDragHandler
     {
         Dragging = false;
         Tavik.Speak(true, 0.45f, PutBackSpeech(type));
-        bool blopped = false;
-        for (float t = 0f; t < 1f; t += Time.DeltaTime * 2f)
+        // Cut short (its page switched off, the story left), the piece must not stay swollen and lit on the clock.
+        try
         {
-            SetGlowAlpha(MathExtension.ParabolicCurve(t, 1f));
-            SetGlowScale(1f + 0.5f * MathExtension.EaseOutQuint(t));
-            SetScale(1f + MathExtension.ParabolicCurve(t, 0.2f));
-            if (!blopped && t >= 0.1f)
+            bool blopped = false;
+            for (float t = 0f; t < 1f; t += Time.DeltaTime * 2f)
             {
-                blopped = true;
-                AudioManager.PlaySFX("blop");
+                SetGlowAlpha(MathExtension.ParabolicCurve(t, 1f));
+                SetGlowScale(1f + 0.5f * MathExtension.EaseOutQuint(t));
+                SetScale(1f + MathExtension.ParabolicCurve(t, 0.2f));
+                if (!blopped && t >= 0.1f)
+                {
+                    blopped = true;
+                    AudioManager.PlaySFX("blop");
+                }
+                yield return WaitForEndOfFrame.Instance;
             }
-            yield return WaitForEndOfFrame.Instance;
         }
-        SetScale(1f);
-        SetGlowAlpha(0f);
-        SetGlowScale(1f);
+        finally
+        {
+            SetScale(1f);
+            SetGlowAlpha(0f);
+            SetGlowScale(1f);
+        }
         yield return new WaitWhile(() => Tavik.IsSpeaking);
     }
 

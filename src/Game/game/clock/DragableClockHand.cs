@@ -133,26 +133,26 @@ public sealed class DragableClockHand : DragableClockElement
         if (type == ClockElementType.HourHand) Transform.SetAsFirstSibling();
         else Transform.SetAsLastSibling();
 
-        bool blopped = false;
-        for (float t = 0f; t < 1f; t += Time.DeltaTime * 4f / 3f)
-        {
-            SetGlowAlpha(MathExtension.ParabolicCurve(t, 1.3f));
-            SetScale(1f + MathExtension.ParabolicCurve(t, 0.5f));
-            if (!blopped && t >= 0.5f)
-            {
-                blopped = true;
-                AudioManager.PlaySFX("blop");
-            }
-            yield return WaitForEndOfFrame.Instance;
-        }
-        SetScale(1f);
-        SetGlowAlpha(0f);
-
-        turningByItself = true;
-        // A turn cut short (its page switched off, the level left) must still give the hand back its snapping and
-        // its targets.
+        // A turn cut short (its page switched off, the level left) must still give the hand back its size, its
+        // snapping and its targets.
         try
         {
+            bool blopped = false;
+            for (float t = 0f; t < 1f; t += Time.DeltaTime * 4f / 3f)
+            {
+                SetGlowAlpha(MathExtension.ParabolicCurve(t, 1.3f));
+                SetScale(1f + MathExtension.ParabolicCurve(t, 0.5f));
+                if (!blopped && t >= 0.5f)
+                {
+                    blopped = true;
+                    AudioManager.PlaySFX("blop");
+                }
+                yield return WaitForEndOfFrame.Instance;
+            }
+            SetScale(1f);
+            SetGlowAlpha(0f);
+
+            turningByItself = true;
             float start = Transform.LocalRotation;
             AudioManager.PlaySFX("slide");
             float length = FullTurnLength();
@@ -165,6 +165,8 @@ public sealed class DragableClockHand : DragableClockElement
         }
         finally
         {
+            SetScale(1f);
+            SetGlowAlpha(0f);
             turningByItself = false;
         }
         Dragable = true;

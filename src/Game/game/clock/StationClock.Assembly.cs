@@ -151,21 +151,29 @@ public sealed partial class StationClock
         float length = AudioManager.Instance?.GetSFXLength("wruii") ?? 0f;
         StartCoroutine(CrankSFX(length));
 
-        for (float t = 0f; t < 1f; t += ClockMotion.Step(length))
+        // Cut short (the story left and a level opened while the clock spins), the glow must not stay lit and the
+        // setters must work again.
+        try
         {
-            float clamped = Math.Clamp(t, 0f, 1f);
-            hourHand.Set(MathExtension.WrapAngle(hourStart + hourTravel * clamped));
-            minuteHand.Set(MathExtension.WrapAngle(minuteStart + minuteTravel * clamped));
-            float fromNearerEnd = t < 0.5f ? t : 1f - t;
-            clockGlow.Alpha = Math.Min(1f, fixClockAnimationDuration * fromNearerEnd / 0.33f);
-            SetScale(clockGlow, (fixClockGlowCurve.Evaluate(t) + 1f) * fixClickGlowScaleMultiplier);
-            yield return WaitForEndOfFrame.Instance;
+            for (float t = 0f; t < 1f; t += ClockMotion.Step(length))
+            {
+                float clamped = Math.Clamp(t, 0f, 1f);
+                hourHand.Set(MathExtension.WrapAngle(hourStart + hourTravel * clamped));
+                minuteHand.Set(MathExtension.WrapAngle(minuteStart + minuteTravel * clamped));
+                float fromNearerEnd = t < 0.5f ? t : 1f - t;
+                clockGlow.Alpha = Math.Min(1f, fixClockAnimationDuration * fromNearerEnd / 0.33f);
+                SetScale(clockGlow, (fixClockGlowCurve.Evaluate(t) + 1f) * fixClickGlowScaleMultiplier);
+                yield return WaitForEndOfFrame.Instance;
+            }
+            hourHand.Set(0f);
+            minuteHand.Set(0f);
         }
-        hourHand.Set(0f);
-        minuteHand.Set(0f);
-        clockGlow.Alpha = 0f;
-        SetScale(clockGlow, 1f);
-        IsAnimating = false;
+        finally
+        {
+            clockGlow.Alpha = 0f;
+            SetScale(clockGlow, 1f);
+            IsAnimating = false;
+        }
     }
 
     IEnumerator CrankSFX(float duration)

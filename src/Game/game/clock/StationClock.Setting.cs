@@ -29,30 +29,37 @@ public sealed partial class StationClock
         bool minuteHome = IsHome(ClockElementType.MinuteHand);
         if (!hourHome && !minuteHome) yield break;
         IsAnimating = true;
+        // Cut short, as when its page is switched off by a level left or restarted mid-turn, it must still free the
+        // setters: every later time would be ignored and every mode waiting on the clock would wait for ever.
+        try
+        {
+            float hourStart = 0f, hourTravel = 0f, minuteStart = 0f, minuteTravel = 0f;
+            // The targets are taken unfolded. Past twelve the hour's lies below 0, and from that very time its gap of
+            // -360 folds to 360: the hour hand stays still there, where at any other time it makes its full turn.
+            if (hourHome)
+            {
+                hourStart = MathExtension.WrapAngle(hourHand.Transform.LocalRotation);
+                hourTravel = ClockMotion.HourTravel(hourStart, 360f - 30f * hours - 0.5f * minutes);
+            }
+            if (minuteHome)
+            {
+                minuteStart = minuteHand.Transform.LocalRotation;
+                minuteTravel = ClockMotion.MinuteTravel(minuteStart, 360f - 6f * minutes, hourTravel);
+            }
 
-        float hourStart = 0f, hourTravel = 0f, minuteStart = 0f, minuteTravel = 0f;
-        // The targets are taken unfolded. Past twelve the hour's lies below 0, and from that very time its gap of
-        // -360 folds to 360: the hour hand stays still there, where at any other time it makes its full turn.
-        if (hourHome)
-        {
-            hourStart = MathExtension.WrapAngle(hourHand.Transform.LocalRotation);
-            hourTravel = ClockMotion.HourTravel(hourStart, 360f - 30f * hours - 0.5f * minutes);
+            for (float t = 0f; t < 1f; t += ClockMotion.Step(animateTimeQuickDuration))
+            {
+                if (hourHome) hourHand.Set(MathExtension.WrapAngle(hourStart + hourTravel * t));
+                if (minuteHome) minuteHand.Set(MathExtension.WrapAngle(minuteStart + minuteTravel * t));
+                yield return WaitForEndOfFrame.Instance;
+            }
+            if (hourHome) hourHand.Set(MathExtension.WrapAngle(hourStart + hourTravel));
+            if (minuteHome) minuteHand.Set(MathExtension.WrapAngle(minuteStart + minuteTravel));
         }
-        if (minuteHome)
+        finally
         {
-            minuteStart = minuteHand.Transform.LocalRotation;
-            minuteTravel = ClockMotion.MinuteTravel(minuteStart, 360f - 6f * minutes, hourTravel);
+            IsAnimating = false;
         }
-
-        for (float t = 0f; t < 1f; t += ClockMotion.Step(animateTimeQuickDuration))
-        {
-            if (hourHome) hourHand.Set(MathExtension.WrapAngle(hourStart + hourTravel * t));
-            if (minuteHome) minuteHand.Set(MathExtension.WrapAngle(minuteStart + minuteTravel * t));
-            yield return WaitForEndOfFrame.Instance;
-        }
-        if (hourHome) hourHand.Set(MathExtension.WrapAngle(hourStart + hourTravel));
-        if (minuteHome) minuteHand.Set(MathExtension.WrapAngle(minuteStart + minuteTravel));
-        IsAnimating = false;
     }
 
     IEnumerator AnimateToTime(int hour, int minute)
@@ -65,17 +72,27 @@ public sealed partial class StationClock
         hourHand.SetTargetAngle(target);
         float threshold = hourHand.SnapThreshold;
         float previous = Distance();
-        while (previous > threshold)
+        bool finished = false;
+        try
         {
-            yield return null;
-            float distance = Distance();
-            if (distance == previous) break;
-            previous = distance;
+            while (previous > threshold)
+            {
+                yield return null;
+                float distance = Distance();
+                if (distance == previous) break;
+                previous = distance;
+            }
+            finished = true;
         }
-
-        hourHand.Dragable = true;
-        minuteHand.Dragable = true;
-        IsAnimating = false;
+        finally
+        {
+            // Cut short, the hour hand would turn on by itself to a time no one asks for any more, dragging the
+            // minute hand through the next level's time.
+            if (!finished) hourHand.targetAngle = null;
+            hourHand.Dragable = true;
+            minuteHand.Dragable = true;
+            IsAnimating = false;
+        }
 
         float Distance()
         {
