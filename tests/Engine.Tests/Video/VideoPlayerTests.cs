@@ -4,7 +4,10 @@ namespace Engine.Tests.Video;
 
 public sealed class VideoPlayerTests : IDisposable
 {
-    /// <summary>How long of the manual clock to wait for ffmpeg; each frame gives it a little real time to answer.</summary>
+    /// <summary>
+    /// Far more of the manual clock than a short fixture needs: each frame waits for the decoder's next pictures, so a
+    /// test that needs it all has hung.
+    /// </summary>
     const float MaxDecoderSeconds = 25f;
 
     readonly HeadlessHost host = new();
