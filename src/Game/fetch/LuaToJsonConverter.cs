@@ -92,6 +92,7 @@ public static class LuaToJsonConverter
         script.Globals["collectgarbage"] = DynValue.NewCallback(static (_, _) => DynValue.Nil);
         script.AttachDebugger(new LuaBudget(instructionBudget, MemoryBudget));
         LuaLibraryLimits.Apply(script);
+        LuaCallbackDepth.Apply(script);
         script.DoString(luaScript);
         return script;
     }

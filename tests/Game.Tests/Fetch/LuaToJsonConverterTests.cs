@@ -65,6 +65,8 @@ public sealed class LuaToJsonConverterTests : IDisposable
         { "s = string.rep('x', 2^20)\nc = s:gsub('x', function() return s end)", "string.gsub would make a string of" },
         { "s = string.rep('a9999999', 300)\nc = s:gsub('(a)(%d+)', string.rep)", "string.gsub would make a string of" },
         { "s = string.rep('x', 2^24)\nfor i = 1, 1e6 do print(s) end", "made more than 256 MB" },
+        { "function f(c) return (('x'):gsub('.', f)) end\nf('x')", "library calls that call back into the script; no deeper" },
+        { "function f(a, b) table.sort({ 3, 2, 1 }, f) return a < b end\nf(1, 2)", "library calls that call back into the script; no deeper" },
         { "n = select('#', table.unpack({}, 1, 2^31))", "table.unpack would hand back" },
         { "n = select('#', unpack({ 1 }, 1, 1e8))", "unpack would hand back" },
         { "s = string.rep('x', 2^24)\nb = { s:byte(1, -1) }", "string.byte would hand back" },
@@ -129,6 +131,8 @@ public sealed class LuaToJsonConverterTests : IDisposable
     [InlineData("s = string.rep('ab ', 2000)\nt = { #(s:gsub('(%w+)', '<%1>')), #(s:gsub('()', '%1')) }", """{"1":10000,"2":28897}""")]
     [InlineData("t = { ('a3b2'):gsub('(%a)(%d)', string.rep), (('ab'):gsub('%a', function(c) if c == 'a' then return 'A' end end)) }",
         """{"1":"aaabb","2":"Ab"}""")]
+    [InlineData("t = { (('ab'):gsub('%a', function(c) return (c:gsub('.', string.upper)) end)) }\ntable.sort(t, function(a, b) table.sort({ 2, 1 }) return a < b end)",
+        """{"1":"AB"}""")]
     [InlineData("t = { select('#', ('abc'):byte(-2, -1)), select('#', table.unpack({ 1, 2, 3 }, 2)), select('#', unpack({}, 1, 1000000)), ('abc'):byte() }",
         """{"1":2,"2":2,"3":1000000,"4":97}""")]
     public void TablesConvertToJson(string script, string json)
