@@ -40,6 +40,9 @@ internal sealed class BackBufferPicture : IWindowPicture
     public bool Fit(int width, int height)
     {
         if (this.width == width && this.height == height) return false;
+        // The window system gives a back buffer the window's new size only at a swap: unswapped, it kept the old
+        // height, and the picture drawn into it showed shifted by the difference under a stale strip.
+        if (this.width != 0) Raylib_cs.Raylib.SwapScreenBuffer();
         (this.width, this.height) = (width, height);
         return true;
     }
