@@ -49,14 +49,20 @@ public sealed class IntervalModeTests : IDisposable
         Assert.Equal(seen, times.ToHashSet());
     }
 
-    [Fact]
-    public void WithOverlapTheHandsMayLieOverEachOther()
+    /// <summary>With overlap every time of the set comes up, those whose hands lie over each other included.</summary>
+    [Theory]
+    [InlineData(IntervalModeType.HalfHour, 24)]
+    [InlineData(IntervalModeType.QuarterHour, 48)]
+    [InlineData(IntervalModeType.FiveMinutes, 144)]
+    [InlineData(IntervalModeType.FullHour, 720)]
+    public void WithOverlapTheHandsMayLieOverEachOtherAndEveryTimeComesUp(IntervalModeType type, int distinct)
     {
         Rng.Seed(4);
-        var level = new IntervalMode { intervalMode = IntervalModeType.HalfHour };
-        var seen = Enumerable.Range(0, 500).Select(_ => level.GetRandomTime(true)).ToHashSet();
+        var level = new IntervalMode { intervalMode = type };
+        var seen = Enumerable.Range(0, 20 * distinct).Select(_ => level.GetRandomTime(true)).ToHashSet();
         Assert.Contains((12, 0), seen);
         Assert.Contains((6, 30), seen);
+        Assert.Equal(distinct, seen.Count);
     }
 
     [Fact]
