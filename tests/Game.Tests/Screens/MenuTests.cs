@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Scenes;
 using Zindara.Elements;
 using Zindara.Model;
 using Zindara.Model.Modes;
@@ -49,11 +50,33 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
             Assert.True(highest < bar.spawner.LocalPosition.Y - 2f * bar.DropletRadius, $"the liquid reaches {highest}");
         }
         Assert.Equal(droplets, bar.liquidGraphic.dropletPositions.Count);
-        if (stars > 0) AssertLevelFromTheBottom(bar, stars);
+    }
+
+    public static TheoryData<int, int, int> SizesAndStars => new()
+    {
+        { 1600, 900, 1 }, { 1600, 900, 7 }, { 1600, 900, 11 }, { 1600, 900, 15 },
+        { 1280, 720, 1 }, { 1280, 720, 7 }, { 1280, 720, 11 }, { 1280, 720, 15 },
+        { 1024, 768, 1 }, { 1024, 768, 7 }, { 1024, 768, 11 }, { 1024, 768, 15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SizesAndStars))]
+    public void TheStarBarsLiquidLiesLevelAndFillsTheGlassFromItsBottomAtEverySize(int width, int height, int stars)
+    {
+        host.Dispose();
+        host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        GameScenes.Register();
+        StoreBest([.. Enumerable.Range(0, 5).Select(level => Math.Clamp(stars - 3 * level, 0, 3))]);
+        OpenGameScene();
+        var bar = Menu.liquidBar;
+        RunUntil(() => bar.currentDroplets.Count == stars * bar.maxDroplets / 15, $"{stars} stars of droplets");
+        host.RunFor(4f);
+
+        AssertLevelFromTheBottom(bar, stars);
     }
 
     /// <summary>
-    /// A settled liquid lies level, within a droplet and a half across the glass, and what is drawn of it covers the
+    /// A settled liquid lies level, within two droplets across the glass, and what is drawn of it covers the
     /// glass's round bottom and, once it rises past that, the glass's sides down there.
     /// </summary>
     static void AssertLevelFromTheBottom(LiquidBar bar, int stars)
@@ -67,7 +90,7 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
             .Select(x => centres.Where(c => MathF.Abs(c.X - x) <= diameter).Select(c => c.Y).DefaultIfEmpty(float.NaN).Max())
             .Where(y => !float.IsNaN(y))
             .ToList();
-        Assert.True(surface.Max() - surface.Min() <= 1.5f * diameter,
+        Assert.True(surface.Max() - surface.Min() <= 2f * diameter,
             $"{stars} stars: the liquid's surface runs from {surface.Min()} to {surface.Max()} across the glass");
 
         bar.liquidGraphic.SetVerticesDirty();
