@@ -83,6 +83,7 @@ public static class LuaToJsonConverter
             LuaUserData.RegisterAssembly(typeof(LuaToJsonConverter).Assembly);
             typesRegistered = true;
         }
+        LuaSyntaxDepth.Check(luaScript);
         var script = new Script(SandboxModules);
         // A script's print goes to the log, where its line breaks cannot pass for entries of their own and each line
         // it makes counts towards the budget, not raw to the terminal.

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine;
 using MoonSharp.Interpreter;
 
@@ -114,6 +115,47 @@ public sealed class LuaToJsonConverterTests : IDisposable
         string script = $"deep = {{}}\nfor i = 1, {depth} do deep = {{ deep }} end";
         var error = Assert.Throws<InvalidOperationException>(() => LuaToJsonConverter.LuaObjectToJson(script, "deep"));
         Assert.Contains($"deeper than {LuaToJsonConverter.MaxDepth}", error.Message);
+    }
+
+    static string Times(int count, string text) => string.Concat(Enumerable.Repeat(text, count));
+
+    /// <summary>The interpreter's compiler reads each of these by calling itself once a level: some twenty thousand of them end the process.</summary>
+    static readonly Dictionary<string, string> ScriptsNestedWithoutEnd = new()
+    {
+        ["braces"] = "t = " + Times(200_000, "{") + Times(200_000, "}"),
+        ["braces never closed"] = "t = " + Times(200_000, "{"),
+        ["brackets"] = "x = " + Times(200_000, "(") + "1" + Times(200_000, ")"),
+        ["a sum"] = "x = 1" + Times(200_000, " + 1"),
+        ["comparisons"] = "x = 1" + Times(200_000, " == 1"),
+        ["hexadecimal numbers"] = "x = 0xe" + Times(200_000, "+0xe"),
+        ["nots"] = "x = " + Times(200_000, "not ") + "1",
+        ["fields"] = "t = {}\nx = t" + Times(200_000, ".a"),
+        ["do blocks"] = Times(200_000, "do ") + Times(200_000, "end "),
+        ["ifs"] = Times(200_000, "if true then ") + Times(200_000, "end "),
+    };
+
+    public static TheoryData<string> NestedWithoutEnd => new(ScriptsNestedWithoutEnd.Keys);
+
+    [Theory]
+    [MemberData(nameof(NestedWithoutEnd))]
+    public void AScriptNestedDeeperThanTheCompilerCanReadIsRefusedBeforeItRuns(string nesting)
+    {
+        string script = ScriptsNestedWithoutEnd[nesting];
+        host.ExpectLog(LogType.Exception, "ScriptRuntimeException: The Lua script nests its tables, brackets, blocks or chains of operators deeper than");
+        Assert.Empty(LuaToJsonConverter.GetGlobalTableNames(script));
+        Assert.Throws<ScriptRuntimeException>(() => LuaToJsonConverter.LuaObjectToJson(script, "t"));
+    }
+
+    /// <summary>Long data stays well inside the bound: statements, entries and strings each end what they hold.</summary>
+    [Fact]
+    public void LongDataWithOrdinaryNestingIsRead()
+    {
+        string script = "t = {}\nfunction add(n) t[#t + 1] = n end\n"
+            + Times(1_000, "add(\"-- not a comment ( [[\") add(1e+5) add(0x1p-2)\n")
+            + "nested = " + Times(LuaToJsonConverter.MaxDepth, "{ 'a' .. 'b', ") + Times(LuaToJsonConverter.MaxDepth, "}")
+            + "\nsum = { " + Times(300, "1 + ") + "1 }\n--[==[ " + Times(5000, "( ") + "]==]";
+        Assert.Equal(["nested", "sum", "t"], LuaToJsonConverter.GetGlobalTableNames(script).Order());
+        Assert.Equal(3_000, JsonDocument.Parse(LuaToJsonConverter.LuaObjectToJson(script, "t")).RootElement.EnumerateObject().Count());
     }
 
     [Theory]
