@@ -17,6 +17,10 @@ public static class CertificateScreenBuilder
     public static CertificateScreen Build(UiBuilder ui)
     {
         var screen = ScreenFrame.Create<CertificateScreen>(ui, CertificateScreen.Key, "art/screens/menu_background.svg", out var content);
+        // On a desktop the picture stays where the share leaves it: a name that says what it is, so that nobody
+        // clears it away as a left-over; each share writes it anew.
+        screen.photoTempPath = "/certificate/";
+        screen.tempFileName = "certificate.png";
         using (ui.Into(content))
         {
             var paper = ui.Picture("Certificate", Place.Centered(1200, 820), "art/screens/certificate.svg");

@@ -188,7 +188,7 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         OpenCertificate();
         Tap(Certificate.bgButton!);
         RunUntil(() => Certificate.menuBar.Position == 1f, "the bar opens");
-        string path = Path.Combine(host.DataFolder, "temp", "cert.png");
+        string path = Path.Combine(host.DataFolder, "certificate", "certificate.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "an old picture");
 
@@ -212,7 +212,7 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
 
     static string Toast => Common.ToastMessage.Instance!.toastText.Value;
 
-    string PhotoPath => Path.Combine(host.DataFolder, "temp", "cert.png");
+    string PhotoPath => Path.Combine(host.DataFolder, "certificate", "certificate.png");
 
     void OpenTheBarAndTakeAPicture()
     {
