@@ -70,14 +70,15 @@ internal static class LuaSyntaxDepth
     {
         if (BlockStarts.Contains(word))
         {
-            depth.EndExpression();
+            // A function may stand inside an expression, which goes on after its end; the other blocks are statements.
+            if (word == "function") depth.Token(value: false);
+            else depth.EndExpression();
             depth.Open();
             return false;
         }
         if (BlockEnds.Contains(word))
         {
             depth.Close();
-            depth.EndExpression();
             return word == "end";
         }
         if (ExpressionEnds.Contains(word))
@@ -151,18 +152,22 @@ internal static class LuaSyntaxDepth
 
     static bool At(string script, int i, char c) => i < script.Length && script[i] == c;
 
+    /// <summary>A line comment ends at either line end, so that no code after one is taken for comment.</summary>
     static int SkipComment(string script, int i)
     {
         if (At(script, i, '[') && LongBracketLevel(script, i) is int level and >= 0) return SkipLongBracket(script, i, level);
-        int end = script.IndexOf('\n', i);
+        int end = script.IndexOfAny(['\n', '\r'], i);
         return end < 0 ? script.Length : end + 1;
     }
 
-    /// <summary>A short string ends at its quote, or at the line's end, where the compiler stops reading it.</summary>
+    /// <summary>
+    /// A short string ends at its quote, an escaped one and escaped line ends ("\z") read past. Unescaped line ends are
+    /// read past too: the compiler stops at such a string, so nothing after it is ever read for code.
+    /// </summary>
     static int SkipQuoted(string script, int i)
     {
         char quote = script[i++];
-        while (i < script.Length && script[i] != quote && script[i] != '\n') i += script[i] == '\\' ? 2 : 1;
+        while (i < script.Length && script[i] != quote) i += script[i] == '\\' ? 2 : 1;
         return Math.Min(i + 1, script.Length);
     }
 
@@ -181,17 +186,21 @@ internal static class LuaSyntaxDepth
         return end < 0 ? script.Length : end + close.Length;
     }
 
-    /// <summary>Digits, letters and points, and a sign right after an exponent's letter (p for a hexadecimal number).</summary>
+    /// <summary>
+    /// A numeral as the language writes one: digits with a point, then an exponent with its sign (p for hexadecimal).
+    /// What follows is read as tokens of its own, so no operator is ever hidden inside a number.
+    /// </summary>
     static int SkipNumber(string script, int i)
     {
         bool hex = At(script, i, '0') && (At(script, i + 1, 'x') || At(script, i + 1, 'X'));
-        int start = i;
-        while (i < script.Length)
+        if (hex) i += 2;
+        bool Digit(char c) => hex ? char.IsAsciiHexDigit(c) : char.IsAsciiDigit(c);
+        while (i < script.Length && (Digit(script[i]) || (script[i] == '.' && !At(script, i + 1, '.')))) i++;
+        if (i < script.Length && (hex ? script[i] is 'p' or 'P' : script[i] is 'e' or 'E'))
         {
-            char c = script[i];
-            bool sign = c is '+' or '-' && i > start && (hex ? script[i - 1] is 'p' or 'P' : script[i - 1] is 'e' or 'E');
-            if (!char.IsAsciiLetterOrDigit(c) && c != '.' && !sign) break;
             i++;
+            if (At(script, i, '+') || At(script, i, '-')) i++;
+            while (i < script.Length && char.IsAsciiDigit(script[i])) i++;
         }
         return i;
     }

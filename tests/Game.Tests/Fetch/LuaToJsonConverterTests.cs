@@ -132,6 +132,11 @@ public sealed class LuaToJsonConverterTests : IDisposable
         ["fields"] = "t = {}\nx = t" + Times(200_000, ".a"),
         ["do blocks"] = Times(200_000, "do ") + Times(200_000, "end "),
         ["ifs"] = Times(200_000, "if true then ") + Times(200_000, "end "),
+        ["functions in a sum"] = "x = 1" + Times(200_000, " + function() end"),
+        ["calls with a text"] = "x = f" + Times(200_000, " 'a'"),
+        ["a sum after a text running on past its line"] = "x = '\\z\n'" + Times(200_000, " + 1"),
+        ["a sum after a comment ended by a carriage return"] = "-- note\rx = 1" + Times(200_000, " + 1"),
+        ["concatenated numbers"] = "x = 1" + Times(200_000, "..1"),
     };
 
     public static TheoryData<string> NestedWithoutEnd => new(ScriptsNestedWithoutEnd.Keys);
