@@ -2,8 +2,9 @@
 # What a screen that moves costs: the share of one core the game uses over 20 s, and its resident memory at the end,
 # in a window filling a 1600x900 virtual screen of its own. Each screen is measured in a fresh data folder, English
 # chosen:
-#   telltime  tell-the-time (--level TellTime) with Tavik idle, nothing touched;
-#   drag      tell-the-time with the minute hand dragged round the face without pause (xdotool);
+#   telltime  tell-the-time (--level TellTime) with Tavik idle once he has read the time and asked for one, nothing
+#             touched;
+#   drag      the same with the minute hand dragged round the face without pause (xdotool);
 #   bus       the bus game (--level HalfAndWholeHours) from its start, while Tavik speaks;
 #   menu      the menu left alone.
 # Usage: tools/measure-moving.sh [--screens telltime,drag,bus,menu] [--runs N] [SECONDS] [path/to/TavikClock.dll ...]
@@ -29,6 +30,8 @@ ticks=$(getconf CLK_TCK)
 # The clock's middle in tell-the-time in the default 1600x900 window, and how far out on the minute hand to hold it.
 centre=(799 494)
 radius=150
+# Tell-the-time takes the child's turn once Tavik has read the time and asked for one, some 11 s after it shows.
+asked=14
 
 display=:$((RANDOM % 400 + 100))
 while [ -e "/tmp/.X11-unix/X${display#:}" ]; do display=:$((RANDOM % 400 + 100)); done
@@ -42,16 +45,17 @@ sleep 1
 
 await_screen() {
   local name=$1 log=$2
-  for _ in $(seq 300); do grep -q "$name shown" "$log" && break; sleep 0.1; done
+  for _ in $(seq 600); do grep -q "$name shown" "$log" && break; sleep 0.1; done
   grep -q "$name shown" "$log" || { echo "$name was not reached; the log ends:" >&2; tail -5 "$log" >&2; return 1; }
 }
 
-# Holds the minute hand and turns it round the face, a turn every four seconds, until killed.
+# Holds the minute hand where the clock started, at the minute the game was started in, and turns it round the face,
+# a turn every four seconds, until killed.
 drag_round() {
-  local window=$1 angle x y
-  read -r x y < <(awk -v a=60 -v r=$radius -v cx="${centre[0]}" -v cy="${centre[1]}" 'BEGIN { printf "%d %d\n", cx + r * cos(a * 3.14159 / 180), cy - r * sin(a * 3.14159 / 180) }')
+  local window=$1 minute=$2 angle x y
+  angle=$(( (90 - 6 * minute + 360) % 360 ))
+  read -r x y < <(awk -v a=$angle -v r=$radius -v cx="${centre[0]}" -v cy="${centre[1]}" 'BEGIN { printf "%d %d\n", cx + r * cos(a * 3.14159 / 180), cy - r * sin(a * 3.14159 / 180) }')
   xdotool mousemove --window "$window" "$x" "$y" mousedown 1
-  angle=60
   while true; do
     angle=$(( (angle - 6 + 360) % 360 ))
     read -r x y < <(awk -v a=$angle -v r=$radius -v cx="${centre[0]}" -v cy="${centre[1]}" 'BEGIN { printf "%d %d\n", cx + r * cos(a * 3.14159 / 180), cy - r * sin(a * 3.14159 / 180) }')
@@ -67,12 +71,13 @@ measure() {
   local log=$data/out.txt args=() shown settle
   : >"$log"
   case $screen in
-    telltime) args=(--level TellTime) shown=ClockScreen settle=6 ;;
-    drag) args=(--level TellTime) shown=ClockScreen settle=6 ;;
+    telltime | drag) args=(--level TellTime) shown=ClockScreen settle=$asked ;;
     bus) args=(--level HalfAndWholeHours) shown=ClockScreen settle=1 ;;
     menu) shown=MenuScreen settle=5 ;;
     *) echo "unknown screen $screen" >&2; return 1 ;;
   esac
+  local minute
+  minute=$((10#$(date +%M)))
   dotnet "$build" --data-dir "$data" "${args[@]}" >"$log" 2>&1 &
   local pid=$!
   await_screen "$shown" "$log" || { kill -KILL "$pid"; return 1; }
@@ -80,7 +85,7 @@ measure() {
   if [ "$screen" = drag ]; then
     local window
     window=$(xdotool search --sync --name "^Tavik.s Clock$" | head -1)
-    drag_round "$window" &
+    drag_round "$window" "$minute" &
     dragger=$!
     sleep 0.5
   fi
