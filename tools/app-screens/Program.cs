@@ -1,6 +1,7 @@
 // Plays the app's screens in a real window with a scripted finger and saves a picture of each for a person to
 // look at: the splash, the language screen while a language downloads, the intro, the menu with a full star bar,
-// the settings, the tutorial playing a video and the certificate.
+// the settings, the tutorial as its video comes up and while it plays, the certificate, and the name field empty
+// and while the child types.
 // usage: dotnet run -c Release --project tools/app-screens -- OUTPUT_FOLDER [--size WIDTHxHEIGHT] [TEST_VIDEO.mp4]
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -87,6 +88,8 @@ Tap(menu.tutorialButton);
 Until(() => Shown(TutorialScreen.Key));
 var tutorial = Screen<TutorialScreen>(TutorialScreen.Key);
 Tap(tutorial.hoursButton);
+Frames(4);
+Shot("6-tutorial-video-starting");
 Until(() => tutorial.movieClipPlayer.GetComponent<VideoPlayer>()!.IsPlaying);
 Frames(50);
 Shot("6-tutorial-video");
@@ -104,6 +107,14 @@ Frames(60);
 Tap(certificate.photoButton);
 Frames(30);
 File.Copy(certificate.PhotoPath, Path.Combine(output, "8-certificate-photo.png"), overwrite: true);
+UserData.SetString(AccountManager.DisplayNameKey, "");
+ScreenController.Instance!.GoToScreen(SetNameScreen.Key, ScreenController.ScreenTransition.Instant);
+Until(() => Shown(SetNameScreen.Key));
+Frames(20);
+Shot("9-set-name-empty");
+finger.Type("Mi");
+Frames(20);
+Shot("10-set-name-typing");
 Console.WriteLine($"Pictures in {output}");
 return 0;
 
