@@ -13,7 +13,12 @@ public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
 {
     readonly HeadlessHost host = new(screenWidth: WindowFixture.Width, screenHeight: WindowFixture.Height);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        // The window keeps whichever picture it finds best again.
+        window.Run(h => h.UiRenderer.Picture = null);
+        host.Dispose();
+    }
 
     /// <summary>
     /// Shows frames in the window, each after its change; answers, per frame, whether the frame was drawn only in
@@ -35,9 +40,13 @@ public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
         return seen;
     });
 
-    [WindowFact]
-    public void ASmallElementMovingOverAMaskAndTextDrawsWhatAWholeRedrawDraws()
+    /// <summary>The picture kept in the window's own back buffer, as here, and in a render texture, as where the window cannot show parts of itself.</summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASmallElementMovingOverAMaskAndTextDrawsWhatAWholeRedrawDraws(bool inRenderTexture)
     {
+        if (inRenderTexture) window.Run(h => h.UiRenderer.Picture = new TexturePicture());
         var canvas = UiScene.Canvas();
         var backdrop = UiScene.Image(canvas.Transform, "backdrop", new Vector2(0, 0), new Vector2(WindowFixture.Width, WindowFixture.Height));
         backdrop.Sprite = SvgArt.LoadSprite("art/gallery/stripes.svg");

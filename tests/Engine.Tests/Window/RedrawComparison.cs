@@ -13,7 +13,6 @@ public static class RedrawComparison
     /// </summary>
     public static string AgainstWholeRedraw(RaylibUiRenderer renderer)
     {
-        Assert.True(SubBufferCopy.IsAvailable, "the window's picture is not its back buffer here, so it cannot be put back");
         var kept = renderer.ReadWindowPicture();
         Raylib_cs.Raylib.BeginDrawing();
         renderer.ShowInWindow(whole: true);
@@ -21,7 +20,7 @@ public static class RedrawComparison
         var whole = renderer.ReadWindowPicture();
         try
         {
-            PutBack(kept);
+            PutBack(kept, renderer.Picture!.Framebuffer);
             return WorstDifference(whole, kept);
         }
         finally
@@ -31,13 +30,13 @@ public static class RedrawComparison
         }
     }
 
-    /// <summary>Copies a picture read from the window back into its back buffer, pixel for pixel.</summary>
-    static unsafe void PutBack(Raylib_cs.Image picture)
+    /// <summary>Copies a picture read from the window back into the framebuffer that keeps it, pixel for pixel.</summary>
+    static unsafe void PutBack(Raylib_cs.Image picture, uint framebuffer)
     {
         using var copy = new StencilRenderTexture(picture.Width, picture.Height);
         Raylib_cs.Raylib.UpdateTexture(copy.Target.Texture, picture.Data);
         Gl.BindFramebuffer(Gl.ReadFramebuffer, copy.Target.Id);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, framebuffer);
         // The picture's rows run from the top, the window's from the bottom.
         Gl.BlitFramebuffer(0, 0, picture.Width, picture.Height, 0, picture.Height, picture.Width, 0, Gl.ColorBufferBit, Gl.Nearest);
         Gl.BindFramebuffer(Gl.Framebuffer, 0);

@@ -116,6 +116,17 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
     /// <summary>What the window shows, rows from the top; drawn straight, only until <see cref="EndWindowFrame"/>.</summary>
     internal Raylib_cs.Image ReadWindowPicture() => picture!.ReadPixels();
 
+    /// <summary>Where the window keeps its picture; chosen for the window at the first frame, when none was given.</summary>
+    internal IWindowPicture? Picture
+    {
+        get => picture;
+        set
+        {
+            picture?.Dispose();
+            picture = value;
+        }
+    }
+
     void DrawArea(RectInt? area)
     {
         var clip = area ?? WholeTarget;

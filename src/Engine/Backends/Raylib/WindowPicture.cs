@@ -23,6 +23,9 @@ internal interface IWindowPicture : IDisposable
     /// <summary>What the window shows, rows from the top as a PNG has them; drawn straight, only until the window's frame ends.</summary>
     Raylib_cs.Image ReadPixels();
 
+    /// <summary>The framebuffer that holds the picture; 0 is the window's own.</summary>
+    uint Framebuffer { get; }
+
     /// <summary>The window's own back buffer where it can show parts of itself, else a render texture.</summary>
     static IWindowPicture ForWindow() => SubBufferCopy.IsAvailable ? new BackBufferPicture() : new TexturePicture();
 }
@@ -36,6 +39,8 @@ internal sealed class BackBufferPicture : IWindowPicture
     int width, height;
 
     public bool IsUsable => true;
+
+    public uint Framebuffer => 0;
 
     public bool Fit(int width, int height)
     {
@@ -81,6 +86,8 @@ internal sealed class TexturePicture : IWindowPicture
 
     public bool IsUsable => texture?.IsComplete == true;
 
+    public uint Framebuffer => texture!.Target.Id;
+
     public bool Fit(int width, int height)
     {
         if (texture is { } kept && kept.Width == width && kept.Height == height) return false;
@@ -100,7 +107,7 @@ internal sealed class TexturePicture : IWindowPicture
         {
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             int width = texture!.Width, height = texture.Height;
-            Gl.BindFramebuffer(Gl.ReadFramebuffer, texture.Target.Id);
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, Framebuffer);
             Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
             Gl.BlitFramebuffer(0, 0, width, height, 0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), Gl.ColorBufferBit, Gl.Nearest);
             Gl.BindFramebuffer(Gl.Framebuffer, 0);
