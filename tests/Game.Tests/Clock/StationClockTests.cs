@@ -170,17 +170,43 @@ public sealed class StationClockTests : IDisposable
     }
 
     [Fact]
-    public void SetTimeQuickLastsItsDurationAndIgnoresSettersMeanwhile()
+    public void SetTimeQuickLastsItsDuration()
     {
         Clock.SetTimeInstant(12, 0);
         Clock.SetTimeQuick(4, 45);
         fixture.Host.RunFor(0.5f);
         Assert.True(Clock.IsAnimating);
-        Clock.SetTimeInstant(9, 0);
-        Clock.SetTime(9, 0);
         fixture.Host.RunFor(0.6f);
         Assert.False(Clock.IsAnimating);
         Assert.Equal((4, 45), (Clock.Hours, Clock.Minutes));
+    }
+
+    /// <summary>While the clock turns to a time every setter is ignored, and the turn ends on its own time.</summary>
+    [Theory]
+    [InlineData(true, "instant")]
+    [InlineData(true, "quick")]
+    [InlineData(true, "animated")]
+    [InlineData(false, "instant")]
+    [InlineData(false, "quick")]
+    [InlineData(false, "animated")]
+    public void WhileTheClockTurnsToATimeEverySetterIsIgnored(bool quick, string setter)
+    {
+        Clock.SetTimeInstant(12, 0);
+        if (quick) Clock.SetTimeQuick(4, 45);
+        else Clock.SetTime(4, 0);
+        fixture.Host.RunFor(0.5f);
+        Assert.True(Clock.IsAnimating);
+        var before = (fixture.HourHand.Angle, fixture.MinuteHand.Angle);
+        switch (setter)
+        {
+            case "instant": Clock.SetTimeInstant(9, 30); break;
+            case "quick": Clock.SetTimeQuick(9, 30); break;
+            default: Clock.SetTime(9, 30); break;
+        }
+        Assert.Equal(before, (fixture.HourHand.Angle, fixture.MinuteHand.Angle));
+        Assert.True(fixture.Host.RunUntil(() => !Clock.IsAnimating, 5f));
+        fixture.Host.RunFor(1f);
+        Assert.Equal(quick ? (4, 45) : (4, 0), (Clock.Hours, Clock.Minutes));
     }
 
     [Fact]
@@ -210,14 +236,21 @@ public sealed class StationClockTests : IDisposable
     [Theory]
     [InlineData(ClockElementType.HourHand, ClockElementType.MinuteHand, 180f)]
     [InlineData(ClockElementType.MinuteHand, ClockElementType.HourHand, 225f)]
-    public void SetTimeQuickStillTurnsTheHandAtHomeWhenTheOtherIsThrownOff(ClockElementType thrown, ClockElementType home, float homeAngle)
+    public void SettersStillTurnTheHandAtHomeAndLeaveAThrownOffOneAsItLies(ClockElementType thrown, ClockElementType home, float homeAngle)
     {
         Clock.SetTimeInstant(12, 0);
         Clock.BreakElement(thrown, 0f);
         Clock.SetTimeQuick(4, 30);
         Assert.True(Clock.IsAnimating);
         Assert.True(fixture.Host.RunUntil(() => !Clock.IsAnimating, 2f));
-        Assert.Equal(homeAngle, ((DragableClockHand)Clock.GetElement(home)).Angle, 3);
+        var homeHand = (DragableClockHand)Clock.GetElement(home);
+        Assert.Equal(homeAngle, homeHand.Angle, 3);
+
+        var thrownHand = (DragableClockHand)Clock.GetElement(thrown);
+        float lying = thrownHand.Angle;
+        Clock.SetTimeInstant(12, 0);
+        Assert.Equal(0f, homeHand.Angle, 3);
+        Assert.Equal(lying, thrownHand.Angle, 3);
     }
 
     [Fact]
