@@ -11,7 +11,7 @@ namespace Game.Scenes;
 /// </summary>
 public static class CertificateScreenBuilder
 {
-    /// <summary>How many letters of a name fit on the line.</summary>
+    /// <summary>How many letters a name may have; the longest are drawn smaller to stay on the line.</summary>
     public const int NameLimit = 24;
 
     public static CertificateScreen Build(UiBuilder ui)
@@ -29,7 +29,9 @@ public static class CertificateScreenBuilder
                 // Below the clock emblem at the top of the paper.
                 ui.LocalizedLabel("Title", Place.At(Anchor.Top, 0, -275, 900, 80), "certificate_title", 60, TextAnchor.MiddleCenter, ScreenFrame.Ink);
                 // The name on its line, then the sentence that goes on from it: "Mia can read the clock!"
-                screen.studentName = ui.Label("Name", Place.At(Anchor.Center, 0, -10, 900, 100), "", 64, TextAnchor.MiddleCenter, ScreenFrame.Ink);
+                // A long name in wide letters, as many as the field takes, would break onto the rule below it.
+                screen.studentName = ui.Label("Name", Place.At(Anchor.Center, 0, -10, 900, 100), "", 64, TextAnchor.MiddleCenter, ScreenFrame.Ink)
+                    .With(t => t.Add<ShrinkToOneLine>().largestSize = t.FontSize);
                 ui.LocalizedLabel("Text", Place.At(Anchor.Top, 0, -495, 900, 60), "certificate_text", 34, TextAnchor.MiddleCenter, ScreenFrame.Ink)
                     .With(t => t.Wrap = true);
                 screen.stars = StarDisplayBuilder.Build(ui, "Stars", Place.At(Anchor.Center, 0, -220, 330, 100), 96f, hideOnZero: true);

@@ -82,6 +82,26 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         Assert.Equal("can read the clock!", sentence.GetComponent<Text>()!.Value);
     }
 
+    /// <summary>As many letters as the field takes, in the widest kinds: each name stays on its one line, a short one at full size.</summary>
+    [Theory]
+    [InlineData("Mia", true)]
+    [InlineData("Maximilian-Alexander Sch", true)]
+    [InlineData("王王王王王王王王王王王王王王王王王王王王王王王王", false)]
+    [InlineData("MAXIMILIAN ALEXANDER SCHWARZ", false)]
+    public void EveryNameStaysOnTheCertificatesLine(string name, bool fullSize)
+    {
+        UserData.SetInt(AccountManager.HighscoreKeys[0], 3);
+        UserData.SetString(AccountManager.DisplayNameKey, name);
+        OpenCertificate();
+        host.Step();
+        var label = Certificate.studentName;
+        float room = label.RectTransform.Size.X;
+        Assert.Equal(name, label.Value);
+        Assert.True(label.PreferredWidth <= room + 0.5f, $"{label.PreferredWidth} wide on a line of {room}");
+        Assert.Equal(1f, label.GetPreferredHeight(room) / label.LineHeight);
+        Assert.Equal(fullSize, label.FontSize == 64f);
+    }
+
     static Rect WindowRect(Component element)
     {
         var rect = (RectTransform)element.Transform;
