@@ -175,8 +175,19 @@ public sealed class TimeBallLocksTests : IDisposable
         PutBall(Locks.minuteBall, Locks.minuteLock);
         Assert.True(fixture.Host.RunUntil(() => Locks.IsLocked, 2f));
         Assert.True(fixture.Host.RunUntil(() => minuteLocked, 2f));
-        fixture.Host.RunFor(fixture.Clock.animateTimeQuickDuration + 0.1f);
+        var turn = new List<float>();
+        fixture.Host.RunUntil(() =>
+        {
+            turn.Add(fixture.MinuteHand.Angle);
+            return false;
+        }, fixture.Clock.animateTimeQuickDuration + 0.1f);
         Assert.Equal(minuteAngle, fixture.MinuteHand.Angle, 2);
+        if (minute == 0)
+        {
+            // Already at its lock, the minute hand still makes a full turn, clockwise as a clock's hands go.
+            Assert.InRange(turn.First(a => Math.Abs(a - minuteAngle) > 1f), 180f, 359f);
+            Assert.Contains(turn, a => Math.Abs(a - 180f) < 20f);
+        }
         // The minute hand's snap, coupled to the hour hand, may nudge it by a step on the minute hand's way round.
         Assert.Equal(hourAngle, fixture.HourHand.Angle, 0.25f);
     }
