@@ -198,6 +198,39 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         RunUntilShown(CertificateScreen.Key);
     }
 
+    /// <summary>While the bar slides away on the way to the menu, neither the menu button again nor the certificate is taken.</summary>
+    [Theory]
+    [InlineData("menu button")]
+    [InlineData("certificate")]
+    public void WhileItLeavesForTheMenuTheCertificateTakesNoTap(string tapped)
+    {
+        OpenCertificate();
+        Tap(Certificate.bgButton!);
+        RunUntil(() => Certificate.menuBar.Position == 1f, "the bar opens");
+        Tap(Certificate.menuButton);
+        host.RunFor(0.2f);
+        Tap(tapped == "menu button" ? Certificate.menuButton : Certificate.bgButton!);
+        RunUntilShown(MenuScreen.Key);
+        host.RunFor(1f);
+        Assert.Equal((false, 0f, 0f), (Certificate.MenuShown, Certificate.menuBar.Position, VeilAlpha));
+        // One menu was pushed over the certificate, so the back key returns to it.
+        host.Input.PressKey(Key.Escape);
+        RunUntilShown(CertificateScreen.Key);
+    }
+
+    [Fact]
+    public void TheBarsButtonsReportTheShareAndTheWayToTheMenu()
+    {
+        Platform.ShareSheet = new RecordingShare();
+        var backEnd = RecordingBackEnd.Attach();
+        OpenCertificate();
+        backEnd.Events.Clear();
+        OpenTheBarAndTakeAPicture();
+        Tap(Certificate.menuButton);
+        RunUntilShown(MenuScreen.Key);
+        Assert.Equal(["button_clicked/certificate_screen/share_photo", "button_clicked/certificate_screen/navigate/main_menu"], backEnd.Events);
+    }
+
     [Fact]
     public void ThePhotoIsAPictureOfTheCertificateWithoutTheBarAndIsSharedFromTheDataFolder()
     {
@@ -293,6 +326,42 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         Tap(Certificate.photoButton);
         RunUntil(() => share.Shared.Count == 1, "the picture is shared");
         Assert.Equal([(PhotoPath, true)], share.Shared);
+    }
+
+    /// <summary>A capture whose file the platform writes some time after the call, as a phone's screenshot is.</summary>
+    sealed class LateCapture : IFrameCapture
+    {
+        string? asked;
+
+        public bool SaveFrame(string path)
+        {
+            asked = path;
+            return true;
+        }
+
+        public void Finish() => File.WriteAllText(asked!, "the picture");
+    }
+
+    [Fact]
+    public void APictureWrittenAfterTheCaptureIsAwaitedAndSharedOnceAsSaved()
+    {
+        var share = new RecordingShare();
+        Platform.ShareSheet = share;
+        var capture = new LateCapture();
+        Platform.FrameCapture = capture;
+        OpenCertificate();
+        OpenTheBarAndTakeAPicture();
+        host.RunFor(2f);
+        // A second picture begun now would remove the first one's file as it arrives.
+        Tap(Certificate.photoButton);
+        host.RunFor(2f);
+        Assert.Empty(share.Shared);
+
+        capture.Finish();
+        host.RunFor(6f);
+        Assert.Equal([(PhotoPath, true)], share.Shared);
+        Assert.DoesNotContain(host.Logged.Of(LogType.Warning), l => l.StartsWith("Screenshot timed out: "));
+        Assert.Equal(string.Format(TextLocalizations.Localize(CertificateScreen.SavedKey), PhotoPath), Toast);
     }
 
     sealed class NoCapture : IFrameCapture

@@ -186,24 +186,10 @@ public sealed class MenuTests(AppContent served) : AppTest(served)
         RunUntilShown(MenuScreen.Key);
     }
 
-    /// <summary>The events the game reports, as a back end receives them.</summary>
-    sealed class RecordingBackEnd : Analytics.AnalyticsWrapper
-    {
-        public readonly List<string> Events = new();
-
-        public override void Initialize() => Initialized = true;
-
-        public override void TrackEvent(Analytics.TrackedEvent eventData) =>
-            Events.Add(string.Join("/", eventData.Levels.Prepend(eventData.EventId)));
-    }
-
     [Fact]
     public void ALevelTileReportsTheStartedGameAndThenTheNavigation()
     {
-        var backEnd = new RecordingBackEnd();
-        var analytics = Analytics.AnalyticsManager.Instance!;
-        analytics.wrappers = [backEnd];
-        analytics.Initialize();
+        var backEnd = RecordingBackEnd.Attach();
         OpenGameScene();
         Tap(Menu.quarterHoursButton);
         Tap(Menu.settingsButton);
