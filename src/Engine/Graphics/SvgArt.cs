@@ -38,7 +38,7 @@ public static class SvgArt
         if (kept.TryGetValue(key, out var picture) && picture.Scale == rounded) return picture.Sprite;
         var result = preloading.Remove((key, rounded), out var ahead)
             ? ahead.GetAwaiter().GetResult()
-            : Read(paths, rounded, pivot ?? new Vector2(0.5f));
+            : Read(paths, [.. paths.Select(FileOf)], rounded, pivot ?? new Vector2(0.5f));
         if (result.Error is not null) Log.Error(result.Error);
         kept[key] = (rounded, result.Sprite);
         return result.Sprite;
@@ -56,9 +56,12 @@ public static class SvgArt
             var (key, rounded) = Key([path], scale);
             if (!preloading.TryGetValue((key, rounded), out var ahead))
             {
+                // The file is found here, on the main thread: by the time the worker reads it the content folder may
+                // be another (a test's own), and what it read would still be kept under this picture's key.
+                string file = FileOf(path);
                 ahead = kept.TryGetValue(key, out var picture) && picture.Scale == rounded
                     ? Task.FromResult(new Loaded(picture.Sprite, null))
-                    : Task.Run(() => Read([path], rounded, new Vector2(0.5f)));
+                    : Task.Run(() => Read([path], [file], rounded, new Vector2(0.5f)));
                 if (!ahead.IsCompleted) preloading[(key, rounded)] = ahead;
             }
             load.Add(path, scale, ahead);
@@ -92,19 +95,20 @@ public static class SvgArt
         """u8;
 
     static (string Key, float Scale) Key(IReadOnlyList<string> paths, float scale) =>
-        (string.Join('|', paths.Select(path => Path.GetFullPath(ContentPaths.Combine(path)))),
-         MathF.Max(ScaleStep, MathF.Round(scale / ScaleStep) * ScaleStep));
+        (string.Join('|', paths.Select(FileOf)), MathF.Max(ScaleStep, MathF.Round(scale / ScaleStep) * ScaleStep));
 
-    static Loaded Read(IReadOnlyList<string> paths, float scale, Vector2 pivot)
+    static string FileOf(string path) => Path.GetFullPath(ContentPaths.Combine(path));
+
+    /// <summary>The pictures at content/<paramref name="paths"/>, read from their <paramref name="files"/>, found on the main thread.</summary>
+    static Loaded Read(IReadOnlyList<string> paths, IReadOnlyList<string> files, float scale, Vector2 pivot)
     {
         string name = string.Join(" + ", paths);
         var svgs = new List<SKSvg>(paths.Count);
         try
         {
             var pictures = new List<SKPicture>(paths.Count);
-            foreach (string path in paths)
+            foreach (var (path, full) in paths.Zip(files))
             {
-                string full = Path.GetFullPath(ContentPaths.Combine(path));
                 if (!File.Exists(full)) return new Loaded(null, $"Picture {path} could not be loaded: there is no file {full}.");
                 var svg = new SKSvg();
                 svgs.Add(svg);

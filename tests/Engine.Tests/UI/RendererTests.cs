@@ -207,6 +207,29 @@ public sealed class SvgArtTests : IDisposable
     }
 
     [Fact]
+    public void APreloadedPictureIsReadFromTheFolderItWasAskedInThoughTheContentFolderChangesMeanwhile()
+    {
+        string elsewhere = Directory.CreateTempSubdirectory("tavik-svg-").FullName;
+        try
+        {
+            var load = SvgArt.Preload(["art/flag.svg"]);
+            // As the next test's own folder, in place while the worker reads the picture.
+            ContentPaths.Root = elsewhere;
+            Assert.True(SpinWait.SpinUntil(() => load.Progress == 1f, TimeSpan.FromMinutes(2)));
+            ContentPaths.Root = folder;
+
+            host.Step();
+
+            Assert.NotNull(Assert.Single(load.Sprites));
+        }
+        finally
+        {
+            ContentPaths.Root = folder;
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
+    [Fact]
     public void PreloadedPicturesAreTheOnesLoadedAfterwardsAndTheLoadIsDoneInTheNextFrame()
     {
         var load = SvgArt.Preload(["art/flag.svg", "art/star.svg"], 2f);
