@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Engine.Net;
 
 /// <summary>
@@ -5,7 +8,8 @@ namespace Engine.Net;
 /// that downloads nothing pays neither its memory nor its start. When the port is taken by the game's own server (a
 /// second copy of the game on the machine), that server is used; when it is taken by anything else, or the start
 /// fails otherwise, the failure is logged and the next request for the address tries again, so a port freed later is
-/// taken. Disposing waits for a start under way and stops the server.
+/// taken. A copy whose server was borrowed takes the port over at its next request once the other copy has closed.
+/// Disposing waits for a start under way and stops the server.
 /// </summary>
 public sealed class ContentServerOnDemand : IDisposable
 {
@@ -37,8 +41,30 @@ public sealed class ContentServerOnDemand : IDisposable
         lock (gate)
         {
             if (disposed) return Task.CompletedTask;
-            if (starting is null || starting.IsCompleted && !starting.Result) starting = Task.Run(Start);
+            if (starting is null || starting.IsCompleted && (!starting.Result || Borrowed && PortIsFree())) starting = Task.Run(Start);
             return starting;
+        }
+    }
+
+    /// <summary>The address was last found served by another copy of the game, which may have closed since.</summary>
+    bool Borrowed => server is null;
+
+    /// <summary>Whether nothing listens on the port now: a bind to it, let go at once, is all it costs.</summary>
+    bool PortIsFree()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, port);
+        try
+        {
+            probe.Start();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+        finally
+        {
+            probe.Stop();
         }
     }
 

@@ -89,4 +89,21 @@ public sealed class ContentServerOnDemandTests : IClassFixture<ContentServerFixt
         Assert.DoesNotContain(lines, l => l.Type == LogType.Error);
         Assert.True(Answers(port));
     }
+
+    [Fact]
+    public void APortLeftByTheCopyWhoseServerWasUsedIsTakenAtTheNextRequest()
+    {
+        string address = $"http://127.0.0.1:{port}/en/hello.mp3";
+        var first = new ContentServerOnDemand(content.Folder, port);
+        Assert.True(Ready(first, address));
+        Assert.True(Ready(onDemand, address));
+        first.Dispose();
+        Assert.Throws<System.Net.Sockets.SocketException>(() => Answers(port));
+
+        Assert.True(Ready(onDemand, address));
+
+        Assert.True(Answers(port));
+        Assert.Equal(2, lines.Count(l => l.Type == LogType.Log && l.Message.StartsWith("Serving")));
+        Assert.DoesNotContain(lines, l => l.Type == LogType.Error);
+    }
 }
