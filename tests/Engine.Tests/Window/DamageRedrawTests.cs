@@ -130,6 +130,25 @@ public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void APictureDrawnUpToOneEdgeOfItsTextureLeavesNothingAtTheOtherEdgeAsItMoves()
+    {
+        var canvas = UiScene.Canvas();
+        // Only the right column is painted; enlarged, at a fraction of a pixel, its left edge is filtered between texels.
+        var edge = new Texture("edge", 16, 16, rgba =>
+        {
+            rgba.Clear();
+            for (int y = 0; y < 16; y++) (rgba[(y * 16 + 15) * 4], rgba[(y * 16 + 15) * 4 + 3]) = (255, 255);
+        });
+        var picture = UiScene.Rect(canvas.Transform, "edge", new Vector2(100.3f, 100.3f), new Vector2(160, 160)).GameObject.AddComponent<RawImage>();
+        picture.Texture = edge;
+
+        var frames = ShowFrames(6, frame => picture.RectTransform.AnchoredPosition = new Vector2(100.3f + frame * 30, 100.3f));
+
+        Assert.All(frames, f => Assert.True(f.Difference == "", f.Difference));
+        Assert.All(frames.Skip(1), f => Assert.True(f.InPart, "a small move redrew the whole window"));
+    }
+
+    [WindowFact]
     public void ASlideOfTheWholeCanvasIsDrawnWhole()
     {
         var canvas = UiScene.Canvas();

@@ -176,7 +176,13 @@ internal sealed class RaylibTextures : IDisposable
         });
         var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (gpu.Id == 0) Log.Error($"Texture {texture.Name} ({texture.Width}x{texture.Height}) could not be uploaded to the graphics card.");
-        else Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        else
+        {
+            Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            // Repeating (raylib's default), filtering at a picture's edge blends in its opposite edge: a faint line the
+            // picture does not have, outside the part of the window that a change to the picture is counted to reach.
+            Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        }
         return gpu;
     }
 
