@@ -63,6 +63,73 @@ public sealed class ClockHandTests : IDisposable
         Assert.Contains(angles, a => Math.Abs(Common.MathExtension.WrapAngle(a - start - 180f)) < 20f);
     }
 
+    /// <summary>The minute hand comes to the front of the face, the hour hand goes behind everything on it.</summary>
+    [Theory]
+    [InlineData(ClockElementType.MinuteHand, false)]
+    [InlineData(ClockElementType.HourHand, true)]
+    public void ARepairedHandTakesItsPlaceBlopsAndTurnsForAsLongAsItsSlideSounds(ClockElementType type, bool behind)
+    {
+        var hand = (DragableClockHand)fixture.Clock.GetElement(type);
+        var repair = hand.StartCoroutine(hand.FixedAnimation());
+        int index = hand.Transform.GetSiblingIndex();
+        Assert.Equal(behind ? 0 : hand.Transform.Parent!.ChildCount - 1, index);
+
+        float start = hand.Angle;
+        float? turnStart = null, turnEnd = null;
+        Assert.True(fixture.Host.RunUntil(() =>
+        {
+            if (turnStart is null && Math.Abs(hand.Angle - start) > 0.01f) turnStart = Engine.Time.GameTime;
+            if (turnStart is not null) turnEnd = Engine.Time.GameTime;
+            return repair.IsDone;
+        }, 5f));
+        var effects = fixture.Host.Logged.Lines.Select(l => l.Message).Where(m => m.StartsWith("Effect ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Effect \"blop\" plays", "Effect \"slide\" plays"], effects);
+        float slide = Zindara.Audio.AudioManager.Instance!.GetSFXLength("slide");
+        Assert.True(slide > 0.2f);
+        Assert.Equal(slide, turnEnd!.Value - turnStart!.Value, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFingerTurnsNoHandThatTurnsToATargetOrLiesLoose(bool loose)
+    {
+        if (loose)
+        {
+            fixture.Clock.BreakElement(ClockElementType.MinuteHand, 0f);
+            fixture.Host.RunFor(0.3f);
+        }
+        else
+        {
+            Minute.snapSpeed = 0f;
+            Minute.SetTargetAngle(180f);
+        }
+        float before = Minute.Angle;
+        fixture.DragMinuteHand(0f, -30f);
+        // A loose hand may still spin a little from its throw; a finger would have turned it by tens of degrees.
+        Assert.Equal(0f, Common.MathExtension.WrapAngle(Minute.Angle - before + 180f) - 180f, loose ? 3f : 0.001f);
+    }
+
+    [Fact]
+    public void AFingerFarAheadTurnsTheHandNoFasterThanItsMostPerSecond()
+    {
+        var host = fixture.Host;
+        host.Input.TouchDown(0, ClockFixture.OnFace(0f, 180f));
+        host.Step();
+        // A few degrees to start the drag, then the finger leaps a quarter turn ahead.
+        for (int degree = 1; degree <= 5; degree++)
+        {
+            host.Input.TouchMove(0, ClockFixture.OnFace(-degree, 180f));
+            host.Step();
+        }
+        Assert.True(Minute.dragging);
+        float dragged = Minute.Angle;
+        host.Input.TouchMove(0, ClockFixture.OnFace(-95f, 180f));
+        host.Step();
+        float most = Minute.maxRotation * Engine.Time.DeltaTime;
+        Assert.Equal(most, dragged - Minute.Angle, 0.01f);
+    }
+
     [Fact]
     public void ARepairedMinuteHandCanBeTurnedAndSnapsAgain()
     {
