@@ -4,11 +4,14 @@ using Engine;
 
 namespace Game.Scenes;
 
-/// <summary>"Singletons/ToastMessage": a dark strip near the bottom of the canvas with one line of white text.</summary>
+/// <summary>
+/// "Singletons/ToastMessage": a dark strip near the top of the canvas with one line of white text, clear of the
+/// buttons the screens keep along their bottom (the certificate's bar, the settings' toggles and OK).
+/// </summary>
 public static class ToastMessageTemplate
 {
     static readonly Vector2 Size = new(900f, 96f);
-    const float DistanceFromBottom = 120f;
+    const float DistanceFromTop = 40f;
     const float FontSize = 36f;
     static readonly Color Backdrop = new(0.1f, 0.12f, 0.18f, 0.85f);
 
@@ -17,7 +20,7 @@ public static class ToastMessageTemplate
     static GameObject Build(Transform? parent)
     {
         var ui = new UiBuilder(parent);
-        var panel = ui.Panel(nameof(ToastMessage), Place.At(Anchor.Bottom, new Vector2(0f, DistanceFromBottom), Size), Backdrop);
+        var panel = ui.Panel(nameof(ToastMessage), Place.At(Anchor.Top, new Vector2(0f, -DistanceFromTop), Size), Backdrop);
         var toast = panel.Add<ToastMessage>();
         // A message must never keep a child's tap from the button under it.
         toast.toastCanvasGroup = panel.Add<CanvasGroup>().With(g => { g.Alpha = 0f; g.BlocksRaycasts = false; g.Interactable = false; });

@@ -80,32 +80,25 @@ public sealed class ToastMessageTests : IDisposable
         Assert.Equal([1f, 1f, 1f, 0f], Opacities(4));
     }
 
-    [Fact]
-    public void AToastMadeByShowStaysOnTheCanvasItWasMadeOn()
+    /// <summary>Each screen asks on its own canvas; the message must show there, not on the screen that asked first.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AToastFollowsEveryCanvasThatAsks(bool madeByShow)
     {
+        var placed = madeByShow ? null : Templates.Find(ToastMessage.ResourceReference)!.Instantiate();
         var first = NewCanvas("first");
         var second = NewCanvas("second");
+
         ToastMessage.Show("one", first);
         var toast = Toast;
         Assert.Same(first.Transform, toast.Transform.Parent);
-
         ToastMessage.Show("two", second);
         Assert.Same(toast, Toast);
+        Assert.Same(second.Transform, toast.Transform.Parent);
+        ToastMessage.Show("three", first);
         Assert.Same(first.Transform, toast.Transform.Parent);
-    }
-
-    [Fact]
-    public void AToastPlacedInASceneFollowsEveryCanvasThatAsks()
-    {
-        var placed = Templates.Find(ToastMessage.ResourceReference)!.Instantiate();
-        var first = NewCanvas("first");
-        var second = NewCanvas("second");
-
-        ToastMessage.Show("one", first);
-        Assert.Same(first.Transform, placed.Transform.Parent);
-        ToastMessage.Show("two", second);
-        Assert.Same(second.Transform, placed.Transform.Parent);
-        Assert.Same(placed.GetComponent<ToastMessage>(), Toast);
+        if (placed is not null) Assert.Same(placed.GetComponent<ToastMessage>(), toast);
     }
 
     [Fact]

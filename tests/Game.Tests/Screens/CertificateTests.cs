@@ -274,6 +274,44 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         Tap(Certificate.photoButton);
     }
 
+    sealed class NoMailProgram : IUrlOpener
+    {
+        public bool Open(string url) => false;
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    /// <summary>
+    /// Where the picture went is told on the certificate over neither button of its bar; the settings' own message
+    /// after it shows on the settings, over none of theirs, and not on the certificate left behind.
+    /// </summary>
+    [Fact]
+    public void EachMessageShowsOnTheScreenThatGivesItAndCoversNoneOfItsButtons()
+    {
+        Platform.ShareSheet = new RecordingShare();
+        Platform.UrlOpener = new NoMailProgram();
+        OpenCertificate();
+        OpenTheBarAndTakeAPicture();
+        string saved = string.Format(TextLocalizations.Localize(CertificateScreen.SavedKey), Certificate.PhotoPath);
+        RunUntil(() => Common.ToastMessage.Exists && Toast == saved, "the picture is told saved");
+        var toast = Common.ToastMessage.Instance!;
+        Assert.Same(Certificate.Canvas!.Transform, toast.Transform.Parent);
+        foreach (var button in new Component[] { Certificate.photoButton, Certificate.menuButton })
+            Assert.False(Overlap(WindowRect(toast), WindowRect(button)), $"the message {WindowRect(toast)} covers {button.Name} {WindowRect(button)}");
+
+        Tap(Certificate.menuButton);
+        RunUntilShown(MenuScreen.Key);
+        Tap(ScreenOf<MenuScreen>(MenuScreen.Key).settingsButton);
+        RunUntilShown(SettingsScreen.Key);
+        var settings = ScreenOf<SettingsScreen>(SettingsScreen.Key);
+        settings.FeedbackEmail();
+        host.Step();
+        Assert.Equal(TextLocalizations.Localize(SettingsScreen.NoMailKey), Toast);
+        Assert.Same(settings.Canvas!.Transform, toast.Transform.Parent);
+        foreach (var control in new Component[] { settings.okButton, settings.languageButton, settings.sendFeedbackButton, settings.rateAppButton, settings.digitalClock, settings.reset })
+            Assert.False(Overlap(WindowRect(toast), WindowRect(control)), $"the message {WindowRect(toast)} covers {control.Name} {WindowRect(control)}");
+    }
+
     [Fact]
     public void AFailedCaptureSharesNoOldPictureAndSaysThePictureIsNotSaved()
     {

@@ -18,14 +18,11 @@ public sealed class ToastMessage : Singleton<ToastMessage>
     /// <summary>Opacity over fade progress 0..1; the fades end on exactly 1 and 0 whatever it gives there.</summary>
     public AnimationCurve toastFadeCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
-    /// <summary>The canvas that <see cref="Show"/> made this toast on; none for a toast placed in a scene.</summary>
-    Canvas? _canvas;
-
     Routine? _currentToast;
 
     /// <summary>
-    /// Shows the message on the canvas. A toast made here stays on the canvas it was made on; a toast placed in a
-    /// scene follows whichever canvas asks.
+    /// Shows the message on the canvas, whichever canvas the toast showed on before: the certificate and the settings
+    /// each ask on their own screen's canvas, and a toast kept on the other one would fade in there unseen.
     /// </summary>
     public static void Show(string message, Canvas onCanvas)
     {
@@ -35,7 +32,7 @@ public sealed class ToastMessage : Singleton<ToastMessage>
             return;
         }
         var toast = Exists ? Instance! : CreateOn(onCanvas);
-        if (!toast._canvas) toast.Transform.SetParent(onCanvas.Transform, worldPositionStays: false);
+        if (toast.Transform.Parent != onCanvas.Transform) toast.Transform.SetParent(onCanvas.Transform, worldPositionStays: false);
         if (toast._currentToast is { IsDone: false } running) toast.StopCoroutine(running);
         toast._currentToast = toast.StartCoroutine(toast.FadeMessage(message));
     }
@@ -44,9 +41,7 @@ public sealed class ToastMessage : Singleton<ToastMessage>
     {
         var template = Templates.Find(ResourceReference)
             ?? throw new InvalidOperationException($"No toast: the template {ResourceReference} is not registered.");
-        var toast = template.Instantiate<ToastMessage>(canvas.Transform);
-        toast._canvas = canvas;
-        return toast;
+        return template.Instantiate<ToastMessage>(canvas.Transform);
     }
 
     IEnumerator FadeMessage(string message)
