@@ -133,13 +133,22 @@ public sealed class HeadlessHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        string? failure = LogFailure();
-        Runtime.Reset();
-        Log.CloseFile();
-        Logged.Dispose();
-        Log.ResetHandlers();
-        if (ownsDataFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
-        if (failure is not null) throw new UnexpectedLogException(failure);
+        try
+        {
+            // Work the test leaves on its way ends with it: running on into the next test, it would read that test's
+            // content folder or write into a data folder already deleted.
+            AwaitWork();
+        }
+        finally
+        {
+            string? failure = LogFailure();
+            Runtime.Reset();
+            Log.CloseFile();
+            Logged.Dispose();
+            Log.ResetHandlers();
+            if (ownsDataFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
+            if (failure is not null) throw new UnexpectedLogException(failure);
+        }
     }
 
     bool IsExpected(LogLine line) => expected.Any(e => e.Type == line.Type && line.Message.Contains(e.Text, StringComparison.Ordinal));

@@ -29,6 +29,22 @@ public sealed class AwaitedWorkTests(ContentServerFixture content) : IClassFixtu
     }
 
     [Fact]
+    public void WorkATestLeavesOnItsWayIsDoneBeforeItsHostIsGone()
+    {
+        bool finished = false;
+        BackgroundWork<int>.Run(() =>
+        {
+            Thread.Sleep(300);
+            Volatile.Write(ref finished, true);
+            return 7;
+        });
+
+        host.Dispose();
+
+        Assert.True(Volatile.Read(ref finished));
+    }
+
+    [Fact]
     public void ARequestEndsWithItsAnswerEvenWhenItsLimitsAreASingleFrame()
     {
         WebRequestLimits.HeadTimeout = HeadlessHost.DefaultFrameTime;
