@@ -165,6 +165,11 @@ public sealed class TimeBallLocksTests : IDisposable
         fixture.Host.Step();
         Assert.True(Locks.Locked(TimeBall.BallType.Hour));
         Assert.False(Locks.hourBall.GravityEnabled);
+        // A blop and a slide as the ball is taken, "right" once the slide has sounded.
+        var effects = () => fixture.Host.Logged.Lines.Select(l => l.Message).Where(m => m.StartsWith("Effect ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Effect \"blop\" plays", "Effect \"slide\" plays"], effects());
+        Assert.True(fixture.Host.RunUntil(() => effects().Count == 3, 3f));
+        Assert.Equal("Effect \"right\" plays", effects()[2]);
 
         Assert.True(fixture.Host.RunUntil(() => hourLocked, 2f));
         Assert.False(Locks.hourLock.GameObject.ActiveSelf);
@@ -219,6 +224,8 @@ public sealed class TimeBallLocksTests : IDisposable
         PutBall(Locks.hourBall, Locks.hourLock);
         PutBall(Locks.minuteBall, Locks.minuteLock);
         Assert.True(fixture.Host.RunUntil(() => !Locks.hourLock.GameObject.ActiveSelf && !Locks.minuteLock.GameObject.ActiveSelf, 3f));
+        // Each ball went with its lock.
+        Assert.False(Locks.hourBall.GameObject.ActiveInHierarchy || Locks.minuteBall.GameObject.ActiveInHierarchy);
 
         // As a round of the game ends and the next begins.
         Locks.UnlockBalls();
@@ -233,6 +240,8 @@ public sealed class TimeBallLocksTests : IDisposable
             Assert.Equal(new Vector3(x, 0f, 0f), ball.Transform.LocalPosition);
             Assert.Equal(Vector3.One, ball.Transform.LocalScale);
             Assert.False(Locks.Locked(ball.Type));
+            // Shown, falling and touchable again.
+            Assert.True(ball.GameObject.ActiveInHierarchy && ball.GravityEnabled && ball.Collider.Enabled);
         }
 
         PutBall(Locks.minuteBall, Locks.minuteLock);
