@@ -149,6 +149,32 @@ public sealed class DamageRedrawTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void APaintedPictureReplacedByOneOfAnotherSizeAsItMovesLeavesNothingBehind()
+    {
+        var canvas = UiScene.Canvas();
+        // Painted, its right quarter only; then replaced, at four times the size, by a picture painted all over.
+        var layer = new Texture("layer", 16, 16, rgba =>
+        {
+            rgba.Clear();
+            for (int y = 0; y < 16; y++)
+                for (int x = 12; x < 16; x++) (rgba[(y * 16 + x) * 4], rgba[(y * 16 + x) * 4 + 3]) = (255, 255);
+        });
+        var picture = UiScene.Rect(canvas.Transform, "layer", new Vector2(100, 100), new Vector2(160, 160)).GameObject.AddComponent<RawImage>();
+        picture.Texture = layer;
+        var replacement = new byte[64 * 64 * 4];
+        for (int i = 0; i < 64 * 64; i++) (replacement[i * 4 + 1], replacement[i * 4 + 3]) = (255, 255);
+
+        var frames = ShowFrames(3, frame =>
+        {
+            if (frame != 1) return;
+            layer.SetPixels(64, 64, replacement);
+            picture.RectTransform.AnchoredPosition = new Vector2(400, 100);
+        });
+
+        Assert.All(frames, f => Assert.True(f.Difference == "", f.Difference));
+    }
+
+    [WindowFact]
     public void ASlideOfTheWholeCanvasIsDrawnWhole()
     {
         var canvas = UiScene.Canvas();

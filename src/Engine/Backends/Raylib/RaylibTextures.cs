@@ -26,8 +26,12 @@ internal sealed class RaylibTextures : IDisposable
         public double LastShown;
         /// <summary>Let go while its painted texture lives on; it is painted and uploaded again when next shown.</summary>
         public bool Evicted;
-        /// <summary>Where a painted texture's pixels are not wholly transparent, in texels from its top left, and of which version.</summary>
-        public RectInt Visible;
+        /// <summary>
+        /// Where a painted texture's pixels are not wholly transparent, and a texel round for the filter's reach, in
+        /// texture coordinates (fractions of its size from its top left, which a later picture of another size leaves
+        /// true), and of which version.
+        /// </summary>
+        public Rect Visible;
         public int VisibleVersion = -1;
     }
 
@@ -107,10 +111,10 @@ internal sealed class RaylibTextures : IDisposable
     }
 
     /// <summary>
-    /// Where the version of the painted texture has pixels that are not wholly transparent, in texels from its top
-    /// left (empty when it has none); null when that is not known: not yet uploaded, or not painted.
+    /// Where the version of the painted texture has pixels that are not wholly transparent, a texel round, in texture
+    /// coordinates (empty when it has none); null when that is not known: not yet uploaded, or not painted.
     /// </summary>
-    public RectInt? VisibleTexels(Texture texture, int version) =>
+    public Rect? VisibleArea(Texture texture, int version) =>
         uploaded.TryGetValue(texture, out var upload) && upload.VisibleVersion == version ? upload.Visible : null;
 
     static unsafe RectInt VisibleRegion(byte* rgba, int width, int height)
@@ -162,7 +166,11 @@ internal sealed class RaylibTextures : IDisposable
     static unsafe void NoteVisible(Upload upload, Texture texture, byte* pixels)
     {
         if (!texture.Repaintable || upload.VisibleVersion == texture.Version) return;
-        upload.Visible = VisibleRegion(pixels, texture.Width, texture.Height);
+        var texels = VisibleRegion(pixels, texture.Width, texture.Height);
+        float width = texture.Width, height = texture.Height;
+        upload.Visible = texels.Width == 0
+            ? default
+            : new Rect((texels.X - 1) / width, (texels.Y - 1) / height, (texels.Width + 2) / width, (texels.Height + 2) / height);
         upload.VisibleVersion = texture.Version;
     }
 

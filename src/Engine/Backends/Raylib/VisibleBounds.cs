@@ -13,8 +13,8 @@ internal sealed class VisibleBounds(RaylibTextures textures)
         var bounds = list.BoundsOf(call);
         var (texture, version) = list.TextureOf(call);
         var corners = list.VerticesOf(call);
-        if (texture is null || corners.Length != 4 || textures.VisibleTexels(texture, version) is not { } texels) return bounds;
-        if (texels.Width == 0) return default;
+        if (texture is null || corners.Length != 4 || textures.VisibleArea(texture, version) is not { } visible) return bounds;
+        if (visible.Width == 0) return default;
         // Position as an affine function of the texture coordinates, from three corners; the fourth must agree.
         var (p0, p1, p2) = (corners[0], corners[1], corners[2]);
         var du = p1.Uv - p0.Uv;
@@ -32,8 +32,8 @@ internal sealed class VisibleBounds(RaylibTextures textures)
         float uMax = MathF.Max(MathF.Max(p0.Uv.X, p1.Uv.X), MathF.Max(p2.Uv.X, corners[3].Uv.X));
         float vMin = MathF.Min(MathF.Min(p0.Uv.Y, p1.Uv.Y), MathF.Min(p2.Uv.Y, corners[3].Uv.Y));
         float vMax = MathF.Max(MathF.Max(p0.Uv.Y, p1.Uv.Y), MathF.Max(p2.Uv.Y, corners[3].Uv.Y));
-        float left = MathF.Max(uMin, (texels.X - 1f) / texture.Width), right = MathF.Min(uMax, (texels.X + texels.Width + 1f) / texture.Width);
-        float top = MathF.Max(vMin, (texels.Y - 1f) / texture.Height), bottom = MathF.Min(vMax, (texels.Y + texels.Height + 1f) / texture.Height);
+        float left = MathF.Max(uMin, visible.X), right = MathF.Min(uMax, visible.X + visible.Width);
+        float top = MathF.Max(vMin, visible.Y), bottom = MathF.Min(vMax, visible.Y + visible.Height);
         if (right <= left || bottom <= top) return default;
         Span<System.Numerics.Vector2> reach = [At(left, top), At(right, top), At(left, bottom), At(right, bottom)];
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
