@@ -72,9 +72,10 @@ public sealed class TimeBallLocksTests : IDisposable
         PutBall(Locks.hourBall, Locks.minuteLock, offset: 10f);
         fixture.Host.Steps(3);
         Assert.Equal(1, wrongLocks);
-        // Pushed out of the lock, not further in.
-        var away = Locks.hourBall.Transform.Position.AsVector2() - Locks.minuteLock.Position.AsVector2();
-        Assert.True(Vector2.Dot(Locks.hourBall.Body.Velocity, away) > 0f, Locks.hourBall.Body.Velocity + " against " + away);
+        // Pushed straight out of the lock, not further in nor round it.
+        var away = Vector2.Normalize(Locks.hourBall.Transform.Position.AsVector2() - Locks.minuteLock.Position.AsVector2());
+        var pushed = Locks.hourBall.Body.Velocity;
+        Assert.True(pushed.Length() > 0f && Vector2.Dot(Vector2.Normalize(pushed), away) > 0.95f, pushed + " against " + away);
 
         PutBall(Locks.hourBall, Locks.hourLock, offset: 400f);
         fixture.Host.Step();
@@ -84,11 +85,18 @@ public sealed class TimeBallLocksTests : IDisposable
         Assert.False(Locks.Locked(TimeBall.BallType.Hour));
     }
 
+    /// <summary>A level without the decoy may follow one with it, as the menu allows.</summary>
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void TheDecoyRejectsOnlyWhenItTakesPart(bool decoy, int reports)
+    [InlineData(true, false, 1)]
+    [InlineData(false, false, 0)]
+    [InlineData(false, true, 0)]
+    public void TheDecoyRejectsOnlyWhenItTakesPart(bool decoy, bool afterALevelWithIt, int reports)
     {
+        if (afterALevelWithIt)
+        {
+            Play(6, 30, decoy: true);
+            Locks.Activate(false, false);
+        }
         Play(6, 30, decoy);
         PutBall(Locks.minuteBall, Locks.decoyLock);
         fixture.Host.Steps(3);
@@ -96,13 +104,17 @@ public sealed class TimeBallLocksTests : IDisposable
         Assert.Equal(decoy, Locks.decoyLock.GameObject.ActiveInHierarchy);
     }
 
+    /// <summary>Hidden between rounds, or switched off with the game while they were shown, as a level left mid-round leaves them.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void HiddenLocksNeitherTakeNorPushABall(bool ownLock)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void HiddenLocksNeitherTakeNorPushABall(bool ownLock, bool switchedOff)
     {
         Play(3, 0);
-        Locks.HideLocks();
+        if (switchedOff) Locks.Activate(false, false);
+        else Locks.HideLocks();
         Assert.False(Locks.hourLock.GameObject.ActiveInHierarchy || Locks.minuteLock.GameObject.ActiveInHierarchy);
         PutBall(Locks.hourBall, ownLock ? Locks.hourLock : Locks.minuteLock, offset: 10f);
         fixture.Host.Steps(3);

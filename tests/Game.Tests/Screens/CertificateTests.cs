@@ -163,6 +163,7 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
 
     /// <summary>The second tap comes while the veil fades in, or while the bar slides up.</summary>
     [Theory]
+    [InlineData(HeadlessHost.DefaultFrameTime)]
     [InlineData(0.1f)]
     [InlineData(0.5f)]
     public void TwoQuickTapsLeaveTheBarAndTheVeilClosedAsTheScreenSays(float between)
