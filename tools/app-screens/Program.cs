@@ -1,7 +1,7 @@
 // Plays the app's screens in a real window with a scripted finger and saves a picture of each for a person to
 // look at: the splash, the language screen while a language downloads, the intro, the menu with a full star bar,
-// the settings, the tutorial as its video comes up and while it plays, the certificate, and the name field empty
-// and while the child types.
+// the settings, the tutorial as its video comes up and while it plays, the certificate, its saved message and a
+// picture taken while that shows, and the name field empty and while the child types.
 // usage: dotnet run -c Release --project tools/app-screens -- OUTPUT_FOLDER [--size WIDTHxHEIGHT] [TEST_VIDEO.mp4]
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -104,6 +104,10 @@ Shot("7-certificate");
 var certificate = Screen<CertificateScreen>(CertificateScreen.Key);
 Tap(certificate.bgButton!);
 Frames(60);
+Tap(certificate.photoButton);
+Frames(90);
+Shot("8-certificate-saved");
+// A second picture while the first one's message still shows: the picture is of the certificate alone.
 Tap(certificate.photoButton);
 Frames(30);
 File.Copy(certificate.PhotoPath, Path.Combine(output, "8-certificate-photo.png"), overwrite: true);

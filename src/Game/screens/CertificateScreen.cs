@@ -126,11 +126,14 @@ public sealed class CertificateScreen : Screen
         }
         menuBar.GameObject.SetActive(false);
         whiteOut.GameObject.SetActive(false);
+        // The last picture's message may still be fading in or out; it goes on unseen rather than being stopped.
+        ToastMessage.SetHidden(true);
         yield return WaitForEndOfFrame.Instance;
         // Read back now, after the frame without them was drawn and before they come back.
         Platform.FrameCapture.SaveFrame(file);
         menuBar.GameObject.SetActive(true);
         whiteOut.GameObject.SetActive(true);
+        ToastMessage.SetHidden(false);
         float waited = 0f;
         while (!File.Exists(file))
         {

@@ -71,6 +71,21 @@ public sealed class ToastMessageTests : IDisposable
             Opacities(16));
     }
 
+    /// <summary>Hidden for a picture while it fades in, the message goes on unseen and comes back where its fade has got to.</summary>
+    [Fact]
+    public void AHiddenMessageFadesOnUnseenAndComesBackWhereItsFadeHasGot()
+    {
+        ToastMessage.Show("saved", NewCanvas("certificate"));
+        Toast.toastFadeCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        Assert.Equal([0.25f], Opacities(1));
+
+        ToastMessage.SetHidden(true);
+        Assert.Equal([0f, 0f], Opacities(2));
+        ToastMessage.SetHidden(false);
+        Assert.Equal(0.75f, Toast.toastCanvasGroup.Alpha);
+        Assert.Equal([1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 0.75f, 0.5f, 0.25f, 0f], Opacities(13));
+    }
+
     [Fact]
     public void ATimeOfZeroOrLessMakesTheFadesInstant()
     {

@@ -232,8 +232,11 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         Assert.Equal(["button_clicked/certificate_screen/share_photo", "button_clicked/certificate_screen/navigate/main_menu"], backEnd.Events);
     }
 
-    [Fact]
-    public void ThePhotoIsAPictureOfTheCertificateWithoutTheBarAndIsSharedFromTheDataFolder()
+    /// <summary>The first picture, and a second one taken while the first one's message is still shown.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ThePhotoIsAPictureOfTheCertificateWithoutTheBarAndIsSharedFromTheDataFolder(int taken)
     {
         var share = new RecordingShare();
         Platform.ShareSheet = share;
@@ -246,9 +249,13 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "an old picture");
 
-        Tap(Certificate.photoButton);
-        RunUntil(() => share.Shared.Count == 1, "the picture is shared");
-        Assert.Equal([(path, true)], share.Shared);
+        for (int i = 1; i <= taken; i++)
+        {
+            if (i > 1) RunUntil(() => ToastAlpha == 1f, "the last picture is told saved");
+            Tap(Certificate.photoButton);
+            RunUntil(() => share.Shared.Count == i, "the picture is shared");
+        }
+        Assert.Equal(Enumerable.Repeat((path, true), taken), share.Shared);
         Assert.True(Certificate.menuBar.GameObject.ActiveSelf && Certificate.whiteOut.GameObject.ActiveSelf);
         using var picture = SKBitmap.Decode(path);
         Assert.Equal((1600, 900), (picture.Width, picture.Height));
@@ -257,6 +264,8 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
         Assert.True(IsPaper(picture.GetPixel(800, 790)), $"{picture.GetPixel(800, 790)} is not paper");
         // The veil, shown while the bar is open, would pale the frame's teal band.
         Assert.True(IsTeal(picture.GetPixel(248, 450)), $"{picture.GetPixel(248, 450)} is not the frame's teal");
+        // The last picture's message, still shown near the top, would lay its dark strip over the frame's top band.
+        Assert.True(IsTeal(picture.GetPixel(800, 72)), $"{picture.GetPixel(800, 72)} is not the frame's teal");
         Assert.Equal(string.Format(TextLocalizations.Localize(CertificateScreen.SavedKey), path), Toast);
     }
 
@@ -265,6 +274,8 @@ public sealed class CertificateTests(AppContent served) : AppTest(served)
     static bool IsTeal(SKColor c) => c.Red < 80 && c.Green is > 130 and < 185 && c.Blue is > 120 and < 170;
 
     static string Toast => Common.ToastMessage.Instance!.toastText.Value;
+
+    static float ToastAlpha => Common.ToastMessage.Exists ? Common.ToastMessage.Instance!.toastCanvasGroup.Alpha : 0f;
 
     string PhotoPath => Path.Combine(host.DataFolder, "certificate", "certificate.png");
 

@@ -20,6 +20,34 @@ public sealed class ToastMessage : Singleton<ToastMessage>
 
     Routine? _currentToast;
 
+    /// <summary>The fade's opacity, which the group shows while the message is not hidden.</summary>
+    float _opacity;
+
+    bool _hidden;
+
+    /// <summary>
+    /// Keeps the message out of the frames drawn while hidden, its fade going on unseen: a picture of the screen shows
+    /// the screen, not a message passing over it, and the message is where its fade has got to when it comes back.
+    /// </summary>
+    public static void SetHidden(bool hidden)
+    {
+        if (!Exists) return;
+        var toast = Instance!;
+        if (toast._hidden == hidden) return;
+        if (hidden) toast._opacity = toast.toastCanvasGroup.Alpha;
+        toast._hidden = hidden;
+        toast.toastCanvasGroup.Alpha = hidden ? 0f : toast._opacity;
+    }
+
+    float Opacity
+    {
+        set
+        {
+            _opacity = value;
+            if (!_hidden) toastCanvasGroup.Alpha = value;
+        }
+    }
+
     /// <summary>
     /// Shows the message on the canvas, whichever canvas the toast showed on before: the certificate and the settings
     /// each ask on their own screen's canvas, and a toast kept on the other one would fade in there unseen.
@@ -46,27 +74,27 @@ public sealed class ToastMessage : Singleton<ToastMessage>
 
     IEnumerator FadeMessage(string message)
     {
-        toastCanvasGroup.Alpha = 0f;
+        Opacity = 0f;
         toastText.Value = message;
         float t = 0f;
-        toastCanvasGroup.Alpha = toastFadeCurve.Evaluate(t);
+        Opacity = toastFadeCurve.Evaluate(t);
         yield return null;
         while ((t += FadeStep()) < 1f)
         {
-            toastCanvasGroup.Alpha = toastFadeCurve.Evaluate(t);
+            Opacity = toastFadeCurve.Evaluate(t);
             yield return null;
         }
-        toastCanvasGroup.Alpha = 1f;
+        Opacity = 1f;
         yield return new WaitForSeconds(toastStayTime);
         t = 1f;
-        toastCanvasGroup.Alpha = toastFadeCurve.Evaluate(t);
+        Opacity = toastFadeCurve.Evaluate(t);
         yield return null;
         while ((t -= FadeStep()) > 0f)
         {
-            toastCanvasGroup.Alpha = toastFadeCurve.Evaluate(t);
+            Opacity = toastFadeCurve.Evaluate(t);
             yield return null;
         }
-        toastCanvasGroup.Alpha = 0f;
+        Opacity = 0f;
         _currentToast = null;
     }
 
