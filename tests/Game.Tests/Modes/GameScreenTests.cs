@@ -94,8 +94,11 @@ public sealed class GameScreenTests : IDisposable
         Assert.Equal(2, level.GameNumber);
         fixture.RunUntil(() => Screen.Interactable && Screen.restartButton.GameObject.ActiveSelf && !Tavik.IsSpeaking, 30f);
 
+        Assert.True(Tavik.IsCompletelySummoned);
         fixture.Tap(Screen.restartButton);
         Assert.Empty(Screen.scoreBoard.Attempts);
+        // He leaves with the stopped game and comes back for the first game's instructions.
+        Assert.False(Tavik.IsCompletelySummoned);
         fixture.RunUntil(() => fixture.Page == "intro", 5f, "The intro page never came back.");
         // The first attempt's round leaves nothing behind: the board stays empty until the bus game asks again.
         fixture.RunUntil(() => fixture.Page == "bus_game", 10f, "The level did not start again with its first game.");
