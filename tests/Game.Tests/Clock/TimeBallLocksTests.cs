@@ -162,6 +162,41 @@ public sealed class TimeBallLocksTests : IDisposable
         Assert.Equal(0, wrongLocks);
     }
 
+    /// <summary>
+    /// Where the two locks stand close, both still empty, a ball laid between them touches both: the one it lies
+    /// nearer is where the child put it. The ball lies at a share of the way from its own lock to the other.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 0, TimeBall.BallType.Hour, 0.3f, true)]
+    [InlineData(12, 0, TimeBall.BallType.Minute, 0.3f, true)]
+    [InlineData(12, 5, TimeBall.BallType.Minute, 0.35f, true)]
+    [InlineData(2, 5, TimeBall.BallType.Minute, 0.4f, true)]
+    [InlineData(9, 55, TimeBall.BallType.Hour, 0.4f, true)]
+    [InlineData(3, 10, TimeBall.BallType.Minute, 0.4f, true)]
+    [InlineData(12, 0, TimeBall.BallType.Hour, 0.7f, false)]
+    [InlineData(2, 5, TimeBall.BallType.Minute, 0.6f, false)]
+    public void ABallTouchingBothEmptyLocksGoesToTheNearerOne(int hour, int minute, TimeBall.BallType type, float share, bool taken)
+    {
+        Play(hour, minute);
+        var (ball, ownLock, wrongLock) = type == TimeBall.BallType.Hour
+            ? (Locks.hourBall, Locks.hourLock, Locks.minuteLock)
+            : (Locks.minuteBall, Locks.minuteLock, Locks.hourLock);
+        var own = ownLock.Position.AsVector2();
+        var wrong = wrongLock.Position.AsVector2();
+        var at = Vector2.Lerp(own, wrong, share);
+        Assert.True(Vector2.Distance(at, own) < Locks.RingRadius(ownLock) + ball.Radius, "the ball touches its own lock");
+        Assert.True(Vector2.Distance(at, wrong) < Locks.RingRadius(wrongLock) + ball.Radius, "the ball touches the other lock");
+        ball.Body.Position = at;
+        ball.Body.Velocity = Vector2.Zero;
+        fixture.Host.Steps(3);
+
+        Assert.Equal(taken, Locks.Locked(type));
+        Assert.Equal(taken ? 0 : 1, wrongLocks);
+        if (taken) return;
+        var away = Vector2.Normalize(ball.Transform.Position.AsVector2() - wrong);
+        Assert.True(Vector2.Dot(Vector2.Normalize(ball.Body.Velocity), away) > 0.95f, ball.Body.Velocity + " against " + away);
+    }
+
     [Theory]
     [InlineData(3, 0, 270f, 0f)]
     [InlineData(3, 40, 250f, 120f)]

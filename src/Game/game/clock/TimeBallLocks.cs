@@ -148,16 +148,23 @@ public sealed class TimeBallLocks : Behaviour
     {
         // The other ball's lock, once filled, has shrunk away: a ball that still reaches where it stood is on
         // its own ring all the same, so the filled lock neither pushes it nor keeps it from its own lock.
-        if (!otherLocked && Touches(ball, wrongLock)) Reject(ball, wrongLock);
+        // Where the two locks stand close, a ball laid on its own ring may reach the other, still empty, too:
+        // the ring it lies nearer is the one the child meant.
+        if (!otherLocked && Touches(ball, wrongLock) && !LiesNearer(ball, ownLock, wrongLock)) Reject(ball, wrongLock);
         // A decoy that takes no part is not there at all: hidden, it must not keep a ball from its own lock.
         else if (decoyLockEnabled && Touches(ball, decoyLock)) Reject(ball, decoyLock);
         else if (Touches(ball, ownLock)) Lock(ball, ownLock);
         else lockCoolDown[ball.Type] = false;
     }
 
+    bool LiesNearer(TimeBall ball, RectTransform ownLock, RectTransform wrongLock) =>
+        Touches(ball, ownLock) && Distance(ball, ownLock) < Distance(ball, wrongLock);
+
+    static float Distance(TimeBall ball, RectTransform lockRect) =>
+        Vector2.Distance(ball.Transform.Position.AsVector2(), lockRect.Position.AsVector2());
+
     /// <summary>The ring is as big as it is drawn: the clock it sits on is scaled to the screen, the free ball is not.</summary>
-    bool Touches(TimeBall ball, RectTransform lockRect) =>
-        Vector2.Distance(ball.Transform.Position.AsVector2(), lockRect.Position.AsVector2()) < RingRadius(lockRect) + ball.Radius;
+    bool Touches(TimeBall ball, RectTransform lockRect) => Distance(ball, lockRect) < RingRadius(lockRect) + ball.Radius;
 
     public float RingRadius(RectTransform lockRect) => lockRadius * lockRect.LossyScale.X;
 
