@@ -94,27 +94,34 @@ public sealed class SampleRingTests
     {
         var ring = new SampleRing(capacity: 64, lead: 0);
         const int Total = 200_000;
-        // Only a bound on a hang: on a loaded machine each of the many hand-overs through the small ring can wait
-        // for a time slice, and the two threads may take a while.
+        // Only a bound on a hang. A side that cannot go on sleeps until the other has moved, rather than spinning:
+        // on a busy machine the two threads may share one core, and a spinning side would spend a whole time slice
+        // on each of the many hand-overs through the small ring, so that the run's length followed the machine's load.
         var limit = TimeSpan.FromMinutes(2);
+        var pause = TimeSpan.FromMilliseconds(10);
         var received = new List<float>(Total);
         using var stop = new CancellationTokenSource(limit);
+        using var samplesCame = new AutoResetEvent(false);
+        using var roomMade = new AutoResetEvent(false);
         var reader = Task.Run(() =>
         {
             var chunk = new float[16];
             while (received.Count < Total && !stop.IsCancellationRequested)
             {
-                int before = ring.Count;
-                if (before < chunk.Length) { Thread.Yield(); continue; }
+                if (ring.Count < chunk.Length) { samplesCame.WaitOne(pause); continue; }
                 ring.Read(chunk);
                 received.AddRange(chunk);
+                roomMade.Set();
             }
         });
         // A reader that faulted or stopped would leave the ring full and this loop waiting for room for good.
         for (int sent = 0; sent < Total && !reader.IsCompleted && !stop.IsCancellationRequested;)
         {
             var next = Enumerable.Range(sent, Math.Min(16, Total - sent)).Select(i => (i % 1000) / 1000f).ToArray();
-            sent += ring.Write(next);
+            int taken = ring.Write(next);
+            if (taken == 0) roomMade.WaitOne(pause);
+            else samplesCame.Set();
+            sent += taken;
         }
         Assert.True(reader.Wait(limit), "the reader did not finish");
         Assert.Equal(Total, received.Count);
