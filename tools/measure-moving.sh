@@ -12,6 +12,7 @@
 #   by screen, so that they share the machine's load)
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source tools/measure-common.sh
 screens=telltime,drag,bus,menu
 runs=1
 while [[ "${1:-}" == --* ]]; do
@@ -26,28 +27,17 @@ if [[ "${1:-}" =~ ^[0-9]+$ ]]; then seconds=$1; shift; fi
 builds=("$@")
 [ ${#builds[@]} -gt 0 ] || builds=(src/Desktop/bin/Release/net10.0/TavikClock.dll)
 command -v xdotool >/dev/null || { echo "the hand is dragged with xdotool: apt-get install xdotool" >&2; exit 1; }
-ticks=$(getconf CLK_TCK)
 # The clock's middle in tell-the-time in the default 1600x900 window, and how far out on the minute hand to hold it.
 centre=(799 494)
 radius=150
 # Tell-the-time takes the child's turn once Tavik has read the time and asked for one, some 11 s after it shows.
 asked=14
+# How wide the printed build-and-screen and share columns are.
+name_width=70 share_width=6
 
-display=:$((RANDOM % 400 + 100))
-while [ -e "/tmp/.X11-unix/X${display#:}" ]; do display=:$((RANDOM % 400 + 100)); done
-Xvfb "$display" -screen 0 1600x900x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-scratch=$(mktemp -d)
+start_display 1600x900
 dragger=
-trap 'kill $xvfb 2>/dev/null; [ -z "$dragger" ] || kill "$dragger" 2>/dev/null; rm -rf "$scratch"' EXIT
-export DISPLAY=$display
-sleep 1
-
-await_screen() {
-  local name=$1 log=$2
-  for _ in $(seq 600); do grep -q "$name shown" "$log" && break; sleep 0.1; done
-  grep -q "$name shown" "$log" || { echo "$name was not reached; the log ends:" >&2; tail -5 "$log" >&2; return 1; }
-}
+trap '[ -z "$dragger" ] || kill "$dragger" 2>/dev/null || true; cleanup' EXIT
 
 # Holds the minute hand where the clock started, at the minute the game was started in, and turns it round the face,
 # a turn every four seconds, until killed.
@@ -65,8 +55,8 @@ drag_round() {
 }
 
 measure() {
-  local screen=$1 build=$2 data=$scratch/data-$RANDOM$RANDOM
-  mkdir -p "$data/UserData"
+  local screen=$1 build=$2 data
+  data=$(new_data_folder)
   printf 'String:en' >"$data/UserData/language"
   local log=$data/out.txt args=() shown settle
   : >"$log"
@@ -80,37 +70,19 @@ measure() {
   minute=$((10#$(date +%M)))
   dotnet "$build" --data-dir "$data" "${args[@]}" >"$log" 2>&1 &
   local pid=$!
-  await_screen "$shown" "$log" || { kill -KILL "$pid"; return 1; }
+  await_shown "$shown" "$log" 60 || { kill -KILL "$pid"; return 1; }
   sleep "$settle"
   if [ "$screen" = drag ]; then
-    local window
-    window=$(xdotool search --sync --name "^Tavik.s Clock$" | head -1)
-    drag_round "$window" "$minute" &
+    drag_round "$(game_window)" "$minute" &
     dragger=$!
     sleep 0.5
   fi
-  local before after
-  before=$(awk '{ print $14 + $15 }' "/proc/$pid/stat")
-  sleep "$seconds"
-  after=$(awk '{ print $14 + $15 }' "/proc/$pid/stat")
-  rss=$(awk '/^VmRSS/ { print $2 }' "/proc/$pid/status")
+  sample "$pid"
   if [ -n "$dragger" ]; then kill "$dragger" 2>/dev/null || true; wait "$dragger" 2>/dev/null || true; dragger=; xdotool mouseup 1 || true; fi
-  kill -TERM "$pid" 2>/dev/null || true
-  for _ in $(seq 30); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
-  kill -KILL "$pid" 2>/dev/null || true
-  wait "$pid" 2>/dev/null || true
-  share=$(awk -v c="$((after - before))" -v t="$ticks" -v s="$seconds" 'BEGIN { printf "%.1f", 100 * c / t / s }')
+  stop_game "$pid"
 }
 
 echo "A moving screen for ${seconds} s, 1600x900 virtual screen, ${runs} run(s) each:"
 for screen in ${screens//,/ }; do
-  for build in "${builds[@]}"; do
-    shares=() rsses=()
-    for _ in $(seq "$runs"); do
-      if measure "$screen" "$build"; then shares+=("$share") rsses+=("$rss"); fi
-    done
-    [ ${#shares[@]} -gt 0 ] || { echo "$build $screen: no run succeeded"; continue; }
-    printf '%s\n' "${shares[@]}" | sort -n | awk -v n="$build $screen" -v r="$(printf '%s\n' "${rsses[@]}" | sort -n | tail -1)" \
-      '{ v[NR] = $1 } END { printf "%-70s %6.1f%% of a core (%.1f-%.1f) %6.0f MB resident at most\n", n, v[int((NR + 1) / 2)], v[1], v[NR], r / 1024 }'
-  done
+  for build in "${builds[@]}"; do report "$build" "$screen"; done
 done
