@@ -56,14 +56,15 @@ public sealed class ClockAssemblyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(49f, true)]
-    [InlineData(70f, false)]
-    public void ADraggedPieceSnapsHomeWithinItsHomeDistance(float distance, bool fixedHome)
+    [InlineData(ClockElementType.Number9, 49f, true)]
+    [InlineData(ClockElementType.Number9, 70f, false)]
+    [InlineData(ClockElementType.MinuteHand, 100f, false)]
+    public void ADraggedPieceSnapsHomeWithinItsHomeDistance(ClockElementType type, float distance, bool fixedHome)
     {
-        Clock.BreakElement(ClockElementType.Number9, 0f);
+        Clock.BreakElement(type, 0f);
         fixture.Host.RunFor(0.3f);
-        var piece = Piece(ClockElementType.Number9);
-        Vector2 home = Home(ClockElementType.Number9);
+        var piece = Piece(type);
+        Vector2 home = Home(type);
         var host = fixture.Host;
         // Without gravity a thrown piece stays at its home; it is moved off first so the drag starts away from it.
         var grab = home + new Vector2(300f, 0f);
@@ -77,7 +78,7 @@ public sealed class ClockAssemblyTests : IDisposable
             host.Input.TouchMove(0, Vector2.Lerp(grab, target, i / 20f));
             host.Step();
         }
-        Assert.Equal(fixedHome, Clock.IsHome(ClockElementType.Number9));
+        Assert.Equal(fixedHome, Clock.IsHome(type));
         host.Input.TouchUp(0);
         host.Step();
         Assert.Equal(fixedHome, !Clock.Broken);

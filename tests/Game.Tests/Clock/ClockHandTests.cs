@@ -76,14 +76,18 @@ public sealed class ClockHandTests : IDisposable
 
         float start = hand.Angle;
         float? turnStart = null, turnEnd = null;
+        float glow = 0f;
         Assert.True(fixture.Host.RunUntil(() =>
         {
+            glow = Math.Max(glow, hand.glow!.Alpha);
             if (turnStart is null && Math.Abs(hand.Angle - start) > 0.01f) turnStart = Engine.Time.GameTime;
             if (turnStart is not null) turnEnd = Engine.Time.GameTime;
             return repair.IsDone;
         }, 5f));
         var effects = fixture.Host.Logged.Lines.Select(l => l.Message).Where(m => m.StartsWith("Effect ", StringComparison.Ordinal)).ToList();
         Assert.Equal(["Effect \"blop\" plays", "Effect \"slide\" plays"], effects);
+        Assert.Equal(1f, glow, 0.05f);
+        Assert.Equal(0f, hand.glow!.Alpha);
         float slide = Zindara.Audio.AudioManager.Instance!.GetSFXLength("slide");
         Assert.True(slide > 0.2f);
         Assert.Equal(slide, turnEnd!.Value - turnStart!.Value, 0.05f);
@@ -189,6 +193,8 @@ public sealed class ClockHandTests : IDisposable
             delta = Minute.dragDelta;
         });
         Assert.Equal([0, 1, 2], ticks);
+        Assert.Equal(["Effect \"tick01\" plays", "Effect \"tick02\" plays"],
+            fixture.Host.Logged.Lines.Select(l => l.Message).Where(m => m.StartsWith("Effect ", StringComparison.Ordinal)));
         Assert.Equal(-3f, delta, 3);
         Assert.Equal((0, 0f), (Minute.tickSfx, Minute.dragDelta));
     }
