@@ -4,7 +4,7 @@ namespace Engine.Net;
 /// A GET or HEAD request for an "http://", "https://" or "file://" address, run in the background and
 /// watched once per frame by the frame loop; routines wait for it by yielding it. Its outcome (result,
 /// error text, status code, headers, bytes) is published on the main thread, never earlier than the frame
-/// after the request was made. A request that stalls, or crawls, ends as a connection error with the error text
+/// after the request was made (see <see cref="AsyncOperation"/>). A request that stalls, or crawls, ends as a connection error with the error text
 /// "timeout" (see <see cref="WebRequestLimits"/>).
 /// </summary>
 public sealed class WebRequest : AsyncOperation, IDisposable

@@ -2,12 +2,16 @@ namespace Engine;
 
 /// <summary>
 /// Work that finishes on a later frame: a web request, a file read, a scene load. The frame loop polls every
-/// pending operation once per frame, so an operation never completes inside the call that starts it.
+/// pending operation once per frame, first in the frame after the one that made it: an operation made in a touch
+/// handler or an Update, before the frame's poll, would otherwise be seen finished in its own frame or the next as
+/// the machine's speed has it.
 /// </summary>
 public abstract class AsyncOperation
 {
     static readonly List<AsyncOperation> pending = new();
     static readonly List<AsyncOperation> polling = new();
+
+    readonly int madeInFrame = Time.FrameCount;
 
     protected AsyncOperation() => pending.Add(this);
 
@@ -46,6 +50,7 @@ public abstract class AsyncOperation
         pending.Clear();
         foreach (var op in polling)
         {
+            if (op.madeInFrame == Time.FrameCount) { pending.Add(op); continue; }
             bool done;
             try
             {

@@ -27,6 +27,28 @@ public sealed class AsyncOperationTests : IDisposable
         Assert.Equal([(operation, calledInFrame)], calls);
     }
 
+    sealed class Starter : Behaviour
+    {
+        public AsyncOperation? Made;
+
+        protected override void Update() => Made ??= new FinishesOnFirstPoll();
+    }
+
+    [Fact]
+    public void AnOperationMadeInAnUpdateIsSeenFinishedInTheNextFrameNotInItsOwn()
+    {
+        // Work made before the frame's poll would otherwise be seen done in its own frame or the next, as the
+        // machine's speed has it; a quick web request or file read started by a tap is such work.
+        var starter = new GameObject("starter").AddComponent<Starter>();
+
+        host.Step();
+        var seen = new List<bool> { starter.Made!.IsDone };
+        host.Step();
+        seen.Add(starter.Made.IsDone);
+
+        Assert.Equal([false, true], seen);
+    }
+
     [Fact]
     public void ALateHandlerThatThrowsIsLoggedAndTheOthersStillRun()
     {
