@@ -258,7 +258,15 @@ public sealed class StationClockTests : IDisposable
     {
         Clock.SetTimeInstant(12, 0);
         var drop = Clock.StartCoroutine(Clock.DropHourHand(0.5f));
-        fixture.Host.RunUntil(() => drop.IsDone);
+        var fall = new List<float>();
+        fixture.Host.RunUntil(() =>
+        {
+            fall.Add(fixture.HourHand.Angle);
+            return drop.IsDone;
+        });
+        // It falls clockwise through three, frame by frame.
+        Assert.InRange(fall.First(a => a is > 0.5f and < 359.5f), 180f, 359.5f);
+        Assert.Contains(fall, a => Math.Abs(a - 270f) < 20f);
         Assert.Equal(180f, fixture.HourHand.Angle, 3);
         Assert.Equal(0f, fixture.MinuteHand.Angle, 3);
     }
