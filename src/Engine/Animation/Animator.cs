@@ -76,12 +76,7 @@ public sealed class Animator : Behaviour
     /// <summary>Starts a clip from its beginning at once: its first frame is applied and its events at 0 fire.</summary>
     public void Play(string clipName)
     {
-        if (!clips.TryGetValue(clipName, out var clip))
-        {
-            Log.Error($"Animator on {Name} has no clip \"{clipName}\".");
-            return;
-        }
-        Begin(clip, playing: true);
+        if (ClipNamed(clipName) is { } clip) Begin(clip, playing: true);
     }
 
     /// <summary>
@@ -90,13 +85,16 @@ public sealed class Animator : Behaviour
     /// </summary>
     public void Rewind(string clipName)
     {
-        if (!clips.TryGetValue(clipName, out var clip))
-        {
-            Log.Error($"Animator on {Name} has no clip \"{clipName}\".");
-            return;
-        }
+        if (ClipNamed(clipName) is not { } clip) return;
         pendingTriggers.Clear();
         Begin(clip, playing: false);
+    }
+
+    AnimationClip? ClipNamed(string clipName)
+    {
+        if (clips.TryGetValue(clipName, out var clip)) return clip;
+        Log.Error($"Animator on {Name} has no clip \"{clipName}\".");
+        return null;
     }
 
     protected override void Start()
