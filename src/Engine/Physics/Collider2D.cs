@@ -73,13 +73,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>Re-makes the shapes whose object's scale changed since they were made.</summary>
     internal static void FollowScales(List<Collider2D> colliders)
     {
-        foreach (var collider in colliders)
-        {
-            if (!collider.ScaleChanged) continue;
-            // Re-making a shape takes its collider out of the list and puts it back.
-            foreach (var changed in colliders.Where(c => c.ScaleChanged).ToArray()) changed.Reattach();
-            return;
-        }
+        if (!colliders.Exists(c => c.ScaleChanged)) return;
+        // Re-making a shape takes its collider out of the list and puts it back.
+        foreach (var changed in colliders.FindAll(c => c.ScaleChanged)) changed.Reattach();
     }
 
     /// <summary>Re-makes the shape after a change of size or offset.</summary>
