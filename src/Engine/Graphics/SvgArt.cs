@@ -34,11 +34,12 @@ public static class SvgArt
     /// </summary>
     public static Sprite? LoadLayers(IReadOnlyList<string> paths, float scale = 1f, Vector2? pivot = null)
     {
-        var (key, rounded) = Key(paths, scale);
+        string[] files = [.. paths.Select(FileOf)];
+        var (key, rounded) = Key(files, scale);
         if (kept.TryGetValue(key, out var picture) && picture.Scale == rounded) return picture.Sprite;
         var result = preloading.Remove((key, rounded), out var ahead)
             ? ahead.GetAwaiter().GetResult()
-            : Read(paths, [.. paths.Select(FileOf)], rounded, pivot ?? new Vector2(0.5f));
+            : Read(paths, files, rounded, pivot ?? new Vector2(0.5f));
         if (result.Error is not null) Log.Error(result.Error);
         kept[key] = (rounded, result.Sprite);
         return result.Sprite;
@@ -53,12 +54,12 @@ public static class SvgArt
         var load = new PictureLoad();
         foreach (string path in paths)
         {
-            var (key, rounded) = Key([path], scale);
+            // The file is found here, on the main thread: by the time the worker reads it the content folder may
+            // be another (a test's own), and what it read would still be kept under this picture's key.
+            string file = FileOf(path);
+            var (key, rounded) = Key([file], scale);
             if (!preloading.TryGetValue((key, rounded), out var ahead))
             {
-                // The file is found here, on the main thread: by the time the worker reads it the content folder may
-                // be another (a test's own), and what it read would still be kept under this picture's key.
-                string file = FileOf(path);
                 ahead = kept.TryGetValue(key, out var picture) && picture.Scale == rounded
                     ? Task.FromResult(new Loaded(picture.Sprite, null))
                     : Task.Run(() => Read([path], [file], rounded, new Vector2(0.5f)));
@@ -94,8 +95,8 @@ public static class SvgArt
         </svg>
         """u8;
 
-    static (string Key, float Scale) Key(IReadOnlyList<string> paths, float scale) =>
-        (string.Join('|', paths.Select(FileOf)), MathF.Max(ScaleStep, MathF.Round(scale / ScaleStep) * ScaleStep));
+    static (string Key, float Scale) Key(IReadOnlyList<string> files, float scale) =>
+        (string.Join('|', files), MathF.Max(ScaleStep, MathF.Round(scale / ScaleStep) * ScaleStep));
 
     static string FileOf(string path) => Path.GetFullPath(ContentPaths.Combine(path));
 
