@@ -50,7 +50,10 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
     public int Port { get; private set; }
 
     /// <summary>The address of the folder's root, ending in "/".</summary>
-    public string BaseUrl => $"http://127.0.0.1:{Port}/";
+    public string BaseUrl => BaseUrlAt(Port);
+
+    /// <summary>The address of the root a server on the port serves, ending in "/".</summary>
+    public static string BaseUrlAt(int port) => $"http://127.0.0.1:{port}/";
 
     /// <summary>How many requests of a method ("GET", "HEAD") have arrived, whatever their answer.</summary>
     public int RequestCount(string method) => requestCounts.TryGetValue(method, out int n) ? n : 0;

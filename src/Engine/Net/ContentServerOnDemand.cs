@@ -29,7 +29,7 @@ public sealed class ContentServerOnDemand : IDisposable
         this.port = port;
     }
 
-    public string BaseUrl => $"http://127.0.0.1:{port}/";
+    public string BaseUrl => ContentServer.BaseUrlAt(port);
 
     /// <summary>Makes the web requests for the server's address start it and wait for it.</summary>
     public void ServeWebRequests() => WebRequest.ConnectAfter(ReadyFor);
