@@ -120,11 +120,17 @@ public class DragableClockElement : Behaviour, IDragHandler, IEndDragHandler
         }
         finally
         {
-            SetScale(1f);
-            SetGlowAlpha(0f);
-            SetGlowScale(1f);
+            ShowAtRest();
         }
         yield return new WaitWhile(() => Tavik.IsSpeaking);
+    }
+
+    /// <summary>The piece as it rests on the clock: its own size, its glow out and at its own size.</summary>
+    protected void ShowAtRest()
+    {
+        SetScale(1f);
+        SetGlowAlpha(0f);
+        SetGlowScale(1f);
     }
 
     protected void SetScale(float scale) => Transform.LocalScale = new System.Numerics.Vector3(scale, scale, scale);

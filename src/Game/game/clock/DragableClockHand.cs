@@ -149,8 +149,7 @@ public sealed class DragableClockHand : DragableClockElement
                 }
                 yield return WaitForEndOfFrame.Instance;
             }
-            SetScale(1f);
-            SetGlowAlpha(0f);
+            ShowAtRest();
 
             turningByItself = true;
             float start = Transform.LocalRotation;
@@ -165,8 +164,7 @@ public sealed class DragableClockHand : DragableClockElement
         }
         finally
         {
-            SetScale(1f);
-            SetGlowAlpha(0f);
+            ShowAtRest();
             turningByItself = false;
         }
         Dragable = true;
