@@ -170,8 +170,7 @@ public sealed partial class StationClock
         }
         finally
         {
-            clockGlow.Alpha = 0f;
-            SetScale(clockGlow, 1f);
+            PutOut(clockGlow);
             IsAnimating = false;
         }
     }

@@ -56,9 +56,14 @@ public sealed partial class StationClock
         finally
         {
             // Also when the glow is stopped part way, so no answer's glow outlives its round.
-            glow.Alpha = 0f;
-            SetScale(glow, 1f);
+            PutOut(glow);
         }
+    }
+
+    static void PutOut(CanvasGroup glow)
+    {
+        glow.Alpha = 0f;
+        SetScale(glow, 1f);
     }
 
     static void SetScale(Component target, float scale) => target.Transform.LocalScale = new Vector3(scale, scale, scale);
