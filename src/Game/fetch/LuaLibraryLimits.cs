@@ -107,7 +107,7 @@ internal static class LuaLibraryLimits
     static string Text(CallbackArguments args, int index) => index < args.Count ? args[index].CastToString() ?? "" : "";
 
     static double RepeatedLength(CallbackArguments args) =>
-        (Text(args, 0).Length + Text(args, 2).Length) * (args[1].CastToNumber() ?? 0);
+        (Text(args, 0).Length + Text(args, 2).Length) * Number(args, 1, 0);
 
     /// <summary>Each value comes out as long as its text plus its room; four times as long where %q quotes it with escapes.</summary>
     static double FormattedLength(CallbackArguments args)
@@ -151,8 +151,8 @@ internal static class LuaLibraryLimits
         if (args.Count == 0 || args[0].Type != DataType.Table) return 0;
         var table = args[0].Table;
         string separator = Text(args, 1);
-        double first = args.Count > 2 ? args[2].CastToNumber() ?? 1 : 1;
-        double last = args.Count > 3 ? args[3].CastToNumber() ?? table.Length : table.Length;
+        double first = Number(args, 2, 1);
+        double last = Number(args, 3, table.Length);
         double length = 0;
         for (double i = first; i <= last && length <= MaxLength; i++)
         {
