@@ -118,7 +118,7 @@ internal static class LuaSyntaxDepth
         public void Open()
         {
             tokens.Add(0);
-            Grow(1);
+            Grow();
         }
 
         public void Close()
@@ -138,13 +138,13 @@ internal static class LuaSyntaxDepth
         public bool Token(bool value)
         {
             tokens[^1]++;
-            Grow(1);
+            Grow();
             return value;
         }
 
-        void Grow(int by)
+        void Grow()
         {
-            total += by;
+            total++;
             if (total > MaxDepth)
                 throw new ScriptRuntimeException($"The Lua script nests its tables, brackets, blocks or chains of operators deeper than {MaxDepth} levels; it is not run.");
         }
