@@ -69,8 +69,7 @@ public sealed class MovieClipPlayer : Behaviour
         StopRoutine(ref playerTracker);
         if (!Player.IsPlaying)
         {
-            Player.Url = "";
-            progressBar.FillAmount = 1f;
+            Unload();
             return;
         }
         StopRoutine(ref blackFade);
@@ -100,8 +99,7 @@ public sealed class MovieClipPlayer : Behaviour
         string url = Player.Url;
         bool running = Player.IsPlaying || Group.BlocksRaycasts;
         StopEverything();
-        Player.Url = "";
-        progressBar.FillAmount = 1f;
+        Unload();
         blackOverlay.Enabled = true;
         blackOverlay.Color = Color.Black;
         SetScale(0f);
@@ -118,6 +116,13 @@ public sealed class MovieClipPlayer : Behaviour
         StopRoutine(ref fadeRoutine);
         StopRoutine(ref blackFade);
         if (Player.IsPlaying) Player.Stop();
+    }
+
+    /// <summary>No video is held any more, and the bar shows none left to play.</summary>
+    void Unload()
+    {
+        Player.Url = "";
+        progressBar.FillAmount = 1f;
     }
 
     void StopRoutine(ref Routine? routine)
@@ -191,8 +196,7 @@ public sealed class MovieClipPlayer : Behaviour
         float duration = MathF.Min(fadeDuration, (float)(player.Length - player.Time));
         yield return Animate(duration, fadeEasing, 0f, 1f, a => blackOverlay.Color = new Color(0f, 0f, 0f, a));
         player.Stop();
-        player.Url = "";
-        progressBar.FillAmount = 1f;
+        Unload();
         blackFade = null;
     }
 }
