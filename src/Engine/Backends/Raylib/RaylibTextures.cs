@@ -88,12 +88,7 @@ internal sealed class RaylibTextures : IDisposable
             if (!upload.Evicted && upload.Version == texture.Version) return upload.Gpu.Id;
             if (!upload.Evicted && upload.Gpu.Id != 0 && upload.Gpu.Width == texture.Width && upload.Gpu.Height == texture.Height)
             {
-                WithPixels(texture, pixels =>
-                {
-                    Raylib_cs.Raylib.UpdateTexture(upload.Gpu, pixels);
-                    NoteVisible(upload, texture, pixels);
-                });
-                upload.Version = texture.Version;
+                Refill(upload, texture);
                 return upload.Gpu.Id;
             }
             Unload(upload);
@@ -108,6 +103,20 @@ internal sealed class RaylibTextures : IDisposable
         upload.Version = texture.Version;
         upload.Evicted = false;
         return upload.Gpu.Id;
+    }
+
+    /// <summary>
+    /// Sends a texture's new pixels into its copy of the same size. Kept out of <see cref="IdOf"/>, which runs for every
+    /// call of every frame: a lambda there capturing its locals would allocate at each call, changed or not.
+    /// </summary>
+    unsafe void Refill(Upload upload, Texture texture)
+    {
+        WithPixels(texture, pixels =>
+        {
+            Raylib_cs.Raylib.UpdateTexture(upload.Gpu, pixels);
+            NoteVisible(upload, texture, pixels);
+        });
+        upload.Version = texture.Version;
     }
 
     /// <summary>
