@@ -35,10 +35,18 @@ internal sealed class RaylibInput : IInputSource
         // A key pressed and let go between two polls is down at neither, yet raylib queues its press: it counts as
         // held for this frame, so that the next frame sees it let go (a quick tap of the back key).
         for (int pressed = Raylib_cs.Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib_cs.Raylib.GetKeyPressed())
-            if (Array.FindIndex(keys, k => (int)k.Native == pressed) is var index and >= 0) frame.Held.Add(keys[index].Key);
+            if (KeyOf(pressed) is { } key) frame.Held.Add(key);
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             frame.Typed.Append(char.ConvertFromUtf32(c));
         SawInput = frame.Touches.Count > 0 || frame.Held.Count > 0 || frame.Typed.Length > 0 || position != lastCursor;
         lastCursor = position;
+    }
+
+    /// <summary>The engine's key for a native one; a plain loop, since a lambda capturing the key would allocate at every poll.</summary>
+    static Key? KeyOf(int native)
+    {
+        foreach (var (key, known) in keys)
+            if ((int)known == native) return key;
+        return null;
     }
 }
