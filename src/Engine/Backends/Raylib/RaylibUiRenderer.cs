@@ -68,12 +68,7 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
     public void Present()
     {
         TakeRecorded();
-        targetHeight = Screen.Height;
-        textures.Prepare(shown);
-        Begin(WholeTarget);
-        shown.Replay(this);
-        End();
-        textures.EndFrame();
+        DrawWhole(shown, Screen.Height);
     }
 
     /// <summary>
@@ -150,22 +145,18 @@ public sealed class RaylibUiRenderer : IDrawSystem, IUiDrawTarget, IDisposable
         Fonts.EnsureBaked();
         offScreen.Clear();
         walker.Render(offScreen, canvas);
-        targetHeight = height;
-        textures.Prepare(offScreen);
-        Begin(WholeTarget);
-        offScreen.Replay(this);
-        End();
-        textures.EndFrame();
+        DrawWhole(offScreen, height);
     }
 
     /// <summary>Draws the frame recorded last, presented or not, into whatever raylib is drawing into.</summary>
-    public void DrawLastFrame(int height)
+    public void DrawLastFrame(int height) => DrawWhole(recordedIsNew ? recorded : shown, height);
+
+    void DrawWhole(DrawList list, float height)
     {
         targetHeight = height;
-        var frame = recordedIsNew ? recorded : shown;
-        textures.Prepare(frame);
+        textures.Prepare(list);
         Begin(WholeTarget);
-        frame.Replay(this);
+        list.Replay(this);
         End();
         textures.EndFrame();
     }
