@@ -12,7 +12,7 @@ internal static class LuaCallbackDepth
 {
     public const int MaxDepth = 10;
 
-    /// <summary>Called after the library's other bounds, so that each bounded call is counted once.</summary>
+    /// <summary>Wraps gsub and sort as they stand, any other bound on them included; each call is counted once either way.</summary>
     public static void Apply(Script script)
     {
         int depth = 0;
