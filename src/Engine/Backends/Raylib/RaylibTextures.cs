@@ -67,7 +67,15 @@ internal sealed class RaylibTextures : IDisposable
             bool current = uploaded.TryGetValue(texture, out var upload) && !upload.Evicted && upload.Version == texture.Version;
             if (!current && texture.Repaintable && !texture.HoldsPixels) toPaint.Add(texture);
         }
-        if (toPaint.Count < 2) return;
+        if (toPaint.Count >= 2) PaintAhead();
+    }
+
+    /// <summary>
+    /// Kept out of <see cref="Prepare"/>, which runs every frame: the lambda's captured locals would be allocated at
+    /// each call, with nothing to paint or not.
+    /// </summary>
+    void PaintAhead()
+    {
         var painted = new CardPixels[toPaint.Count];
         Parallel.For(0, toPaint.Count, i => painted[i] = CardPixels.Paint(toPaint[i]));
         for (int i = 0; i < painted.Length; i++) paintedAhead.Add(toPaint[i], painted[i]);
