@@ -220,6 +220,15 @@ internal sealed class RaylibTextures : IDisposable
         double now = clock();
         if (now < nextSweep) return;
         nextSweep = now + SweepInterval;
+        SweepAt(onScreen, now);
+    }
+
+    /// <summary>
+    /// Kept out of <see cref="Sweep"/>, which runs every frame: the lambda's captured time would be allocated at each
+    /// call, swept or not.
+    /// </summary>
+    void SweepAt(DrawList onScreen, double now)
+    {
         // A still window presents nothing, yet what it shows is in use.
         shownNow.Clear();
         onScreen.CollectTextures(shownNow);
